@@ -1,0 +1,133 @@
+using System.Buffers.Binary;
+using Microsoft.Data.Sqlite;
+
+namespace Tintvale.Engine.Tests.Settings;
+
+/// <summary>A fresh folder under the temp directory, deleted with everything in it afterwards.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tintvale-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>Routes the engine log into memory for the length of a test.</summary>
+internal sealed class LogCapture : IDisposable
+{
+    private readonly ILogSink previous;
+
+    public LogCapture()
+    {
+        previous = Log.Sink;
+        Log.Sink = Sink;
+    }
+
+    public MemoryLogSink Sink { get; } = new();
+
+    public IReadOnlyList<string> At(LogLevel level) =>
+        Sink.Lines.Where(l => l.Level == level).Select(l => l.Message).ToArray();
+
+    public void Dispose() => Log.Sink = previous;
+}
+
+internal static class SqliteTestFiles
+{
+    public static readonly DateTime BrokenAt = new(2024, 3, 5, 7, 15, 9, DateTimeKind.Utc);
+
+    public const string BrokenName = "settings.db.broken-20240305-071509";
+
+    /// <summary>A plain connection of the test's own, beside the one under test.</summary>
+    public static SqliteConnection Connect(string dbPath)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dbPath, Pooling = false }.ToString());
+        c.Open();
+        return c;
+    }
+
+    public static void Execute(string dbPath, string sql)
+    {
+        using var c = Connect(dbPath);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    public static byte[] ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var bytes = new byte[s.Length];
+        s.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Copies a database with its -wal and -shm files as they are on disk right now, while the
+    /// game still has them open: what a killed process leaves behind.
+    /// </summary>
+    public static void CopyAsCrashed(string fromDir, string toDir)
+    {
+        Directory.CreateDirectory(toDir);
+        foreach (var name in new[] { "settings.db", "settings.db-wal", "settings.db-shm" })
+        {
+            var from = Path.Combine(fromDir, name);
+            if (File.Exists(from))
+            {
+                File.WriteAllBytes(Path.Combine(toDir, name), ReadShared(from));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Counts the committed transactions in a WAL file: frames of the current WAL generation
+    /// (salts equal to the header's) whose "database size after commit" field is set.
+    /// </summary>
+    public static int CountWalCommits(string walPath)
+    {
+        if (!File.Exists(walPath))
+        {
+            return 0;
+        }
+
+        var wal = ReadShared(walPath);
+        if (wal.Length < 32)
+        {
+            return 0;
+        }
+
+        var pageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
+        var salt = wal.AsSpan(16, 8).ToArray();
+        var commits = 0;
+        for (var at = 32; at + 24 + pageSize <= wal.Length; at += 24 + pageSize)
+        {
+            var frame = wal.AsSpan(at, 24);
+            if (!frame.Slice(8, 8).SequenceEqual(salt))
+            {
+                break;
+            }
+
+            if (BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(4)) != 0)
+            {
+                commits++;
+            }
+        }
+
+        return commits;
+    }
+}
