@@ -109,12 +109,13 @@ public abstract class Component
             return;
         }
 
-        foreach (var r in routines)
+        // Finishing a routine removes it from the list: finish a detached copy.
+        var all = routines.ToArray();
+        routines.Clear();
+        foreach (var r in all)
         {
             r.Finish();
         }
-
-        routines.Clear();
     }
 
     /// <summary>Called once, when the object is first active (fields set by the builder are in place).</summary>

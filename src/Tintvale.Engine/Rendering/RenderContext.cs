@@ -26,7 +26,7 @@ public sealed class RenderContext
 {
     private readonly List<MaskRef> activeMasks = new(64);
     private readonly List<Pending> pending = new(1024);
-    private readonly PendingComparer comparer = new();
+    private readonly Comparison<Pending> comparison = PendingComparer.Compare;
     private int sequence;
 
     internal RenderContext(RenderList list) => List = list;
@@ -107,7 +107,7 @@ public sealed class RenderContext
 
     internal void FlushWorld()
     {
-        pending.Sort(comparer);
+        pending.Sort(comparison); // a cached delegate: sorting through an IComparer allocates one per call
         foreach (var p in pending)
         {
             List.Items.Add(p.Item);
@@ -154,9 +154,9 @@ public sealed class RenderContext
 
     private readonly record struct Pending(int Layer, int Order, int Sequence, RenderItem Item);
 
-    private sealed class PendingComparer : IComparer<Pending>
+    private static class PendingComparer
     {
-        public int Compare(Pending a, Pending b)
+        public static int Compare(Pending a, Pending b)
         {
             if (a.Layer != b.Layer)
             {
