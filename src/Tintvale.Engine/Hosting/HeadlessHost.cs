@@ -22,6 +22,12 @@ public sealed class HeadlessOptions
 
     /// <summary>The assets folder, or null.</summary>
     public string? AssetsPath { get; init; }
+
+    /// <summary>
+    /// The settings backend; a fresh in-memory one when null. Pass the same backend to a second host
+    /// to play "the next launch" of the game over what the first one saved.
+    /// </summary>
+    public Settings.ISettingsBackend? SettingsBackend { get; init; }
 }
 
 /// <summary>
@@ -48,7 +54,12 @@ public sealed class HeadlessHost : IDisposable
             RethrowExceptions = options.RethrowExceptions,
             AssetsPath = options.AssetsPath,
         });
+        SettingsBackend = options.SettingsBackend ?? new Settings.InMemorySettingsBackend();
+        Runtime.Settings = new Settings.SettingsStore(SettingsBackend);
     }
+
+    /// <summary>The backend under <see cref="EngineRuntime.Settings"/>.</summary>
+    public Settings.ISettingsBackend SettingsBackend { get; }
 
     /// <summary>The run.</summary>
     public EngineRuntime Runtime { get; }
