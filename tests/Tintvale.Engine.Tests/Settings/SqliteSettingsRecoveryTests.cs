@@ -99,6 +99,37 @@ public sealed class SqliteSettingsRecoveryTests : IDisposable
         Assert.DoesNotContain(log.Sink.Lines, l => l.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void A_healthy_database_another_program_has_locked_is_not_moved_and_nothing_is_claimed_saved()
+    {
+        using (var first = SettingsStore.OpenSqlite(folder.Path, clock))
+        {
+            first.SetInt("coins", 50);
+        }
+
+        var before = File.ReadAllBytes(folder.File("settings.db"));
+        using (var other = SqliteTestFiles.Connect(folder.File("settings.db")))
+        {
+            // Exclusive locking mode keeps the lock after the read, shutting out every reader.
+            using var hold = other.CreateCommand();
+            hold.CommandText = "PRAGMA locking_mode=EXCLUSIVE; SELECT count(*) FROM settings;";
+            hold.ExecuteScalar();
+
+            // Waits out the backend's busy timeout (about two seconds) before giving up.
+            using var locked = SettingsStore.OpenSqlite(folder.Path, clock);
+            locked.SetInt("coins", 60);
+
+            Assert.False(locked.Save());
+            Assert.NotEmpty(log.At(LogLevel.Error));
+            Assert.Empty(log.At(LogLevel.Warning));
+            Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.broken-*"));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(folder.File("settings.db")));
+        using var later = SettingsStore.OpenSqlite(folder.Path, clock);
+        Assert.Equal(50, later.GetInt("coins"));
+    }
+
     // Writes a broken settings.db (and companions) and answers the bytes each suffix must keep
     // under the broken name ("" for the database itself, "/name" for a file inside a folder).
     private Dictionary<string, byte[]> MakeBroken(string brokenCase)
