@@ -55,6 +55,11 @@ public abstract class Component
 
     internal int RegistryIndex { get; set; } = -1;
 
+    // Whether the concrete type overrides Update / LateUpdate, looked up once at registration.
+    internal bool HasUpdateHook { get; set; }
+
+    internal bool HasLateUpdateHook { get; set; }
+
     /// <summary>Shortcut to <see cref="GameObject.GetComponent{T}"/>.</summary>
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();

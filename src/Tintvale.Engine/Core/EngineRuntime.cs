@@ -190,6 +190,8 @@ public sealed partial class EngineRuntime : IDisposable
     internal void RegisterComponent(Component c)
     {
         c.RegistryIndex = registry.Count;
+        c.HasUpdateHook = UpdateMask.HasUpdate(c);
+        c.HasLateUpdateHook = UpdateMask.HasLateUpdate(c);
         registry.Add(c);
     }
 
@@ -320,12 +322,12 @@ public sealed partial class EngineRuntime : IDisposable
 
             if (late)
             {
-                if (UpdateMask.HasLateUpdate(c))
+                if (c.HasLateUpdateHook)
                 {
                     Invoke(c, static x => x.LateUpdate(), "LateUpdate");
                 }
             }
-            else if (UpdateMask.HasUpdate(c))
+            else if (c.HasUpdateHook)
             {
                 Invoke(c, static x => x.Update(), "Update");
             }

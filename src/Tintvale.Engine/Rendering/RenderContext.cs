@@ -25,8 +25,8 @@ public interface ICanvasEmitter
 public sealed class RenderContext
 {
     private readonly List<MaskRef> activeMasks = new(64);
-    private readonly List<Pending> pending = new(1024);
-    private readonly Comparison<Pending> comparison = PendingComparer.Compare;
+    private readonly List<RenderItem> pending = new(1024);
+    private ulong[] keys = new ulong[1024];
     private int sequence;
 
     internal RenderContext(RenderList list) => List = list;
@@ -62,11 +62,24 @@ public sealed class RenderContext
             return; // inside no mask at all: nothing shows
         }
 
-        pending.Add(new Pending(Layer, Order, sequence++, item));
+        AddWorldItem(item);
     }
 
     /// <summary>Adds any world item (lines, texts) at the current renderer's layer and order.</summary>
-    public void AddWorldItem(in RenderItem item) => pending.Add(new Pending(Layer, Order, sequence++, item));
+    public void AddWorldItem(in RenderItem item)
+    {
+        if (sequence == keys.Length)
+        {
+            Array.Resize(ref keys, keys.Length * 2);
+        }
+
+        // One sortable number per item: layer (8 bits), order (32 bits, offset to be unsigned),
+        // then the arrival sequence (24 bits) so equal keys keep creation order.
+        var order = (ulong)(uint)(Order ^ int.MinValue);
+        keys[sequence] = ((ulong)(byte)Layer << 56) | (order << 24) | (uint)sequence;
+        pending.Add(item);
+        sequence++;
+    }
 
     /// <summary>Appends a UI item after everything added so far.</summary>
     public void AddUiItem(in RenderItem item) => List.Items.Add(item);
@@ -107,13 +120,14 @@ public sealed class RenderContext
 
     internal void FlushWorld()
     {
-        pending.Sort(comparison); // a cached delegate: sorting through an IComparer allocates one per call
-        foreach (var p in pending)
+        Array.Sort(keys, 0, sequence);
+        for (var i = 0; i < sequence; i++)
         {
-            List.Items.Add(p.Item);
+            List.Items.Add(pending[(int)(keys[i] & 0xFFFFFF)]);
         }
 
         pending.Clear();
+        sequence = 0;
     }
 
     // -1: no mask applies (draw unmasked when outside-masking; nothing when inside-masking → -2).
@@ -151,19 +165,4 @@ public sealed class RenderContext
     }
 
     private readonly record struct MaskRef(SpriteMask Mask, int Index);
-
-    private readonly record struct Pending(int Layer, int Order, int Sequence, RenderItem Item);
-
-    private static class PendingComparer
-    {
-        public static int Compare(Pending a, Pending b)
-        {
-            if (a.Layer != b.Layer)
-            {
-                return a.Layer.CompareTo(b.Layer);
-            }
-
-            return a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
 }

@@ -11,6 +11,11 @@ namespace Tintvale.Engine;
 /// </summary>
 public sealed class SpriteMask : Component
 {
+    private string? frontLayerName;
+    private string? backLayerName;
+    private int frontLayerIndex;
+    private int backLayerIndex;
+
     /// <summary>The shape.</summary>
     public Sprite? Sprite { get; set; }
 
@@ -44,9 +49,16 @@ public sealed class SpriteMask : Component
         }
 
         var sorting = GameObject.Runtime.Sorting;
-        var front = (sorting.IndexOf(FrontLayer), FrontOrder);
-        var back = (sorting.IndexOf(BackLayer), BackOrder);
-        return Compare((layer, order), back) > 0 && Compare((layer, order), front) <= 0;
+        if (frontLayerName != FrontLayer || backLayerName != BackLayer)
+        {
+            // Layer names rarely change; look their positions up only when they do.
+            frontLayerName = FrontLayer;
+            backLayerName = BackLayer;
+            frontLayerIndex = sorting.IndexOf(FrontLayer);
+            backLayerIndex = sorting.IndexOf(BackLayer);
+        }
+
+        return Compare((layer, order), (backLayerIndex, BackOrder)) > 0 && Compare((layer, order), (frontLayerIndex, FrontOrder)) <= 0;
     }
 
     internal bool TryGetShape(Matrix3x2 worldToDesign, out MaskShape shape)
