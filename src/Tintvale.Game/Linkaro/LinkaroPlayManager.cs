@@ -1,0 +1,31 @@
+using Tintvale.Engine;
+
+namespace Tintvale.Game.Linkaro;
+
+/// <summary>
+/// The tile-connect play controller of the "Linkaro" scene. Only its running instance and the
+/// level it plays live here so far; the controller's behaviour is built elsewhere.
+/// </summary>
+public class LinkaroPlayManager : Component
+{
+    /// <summary>The controller of the running tile-connect play scene, or null while none runs.</summary>
+    public static LinkaroPlayManager? instance;
+
+    /// <summary>The level being played.</summary>
+    public int level = 1;
+
+    /// <summary>Forgets the running controller; the host calls it when a run starts.</summary>
+    internal static void ResetStatics() => instance = null;
+
+    /// <inheritdoc />
+    protected override void Awake() => instance = this;
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}

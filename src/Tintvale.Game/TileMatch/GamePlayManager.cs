@@ -1,0 +1,31 @@
+using Tintvale.Engine;
+
+namespace Tintvale.Game.TileMatch;
+
+/// <summary>
+/// The tile-match play controller of the "Play" scene. Shared code tests whether it runs and the
+/// tutorial checks read its level; the controller's behaviour is built elsewhere.
+/// </summary>
+public class GamePlayManager : Component
+{
+    /// <summary>The controller of the running tile-match play scene, or null while none runs.</summary>
+    public static GamePlayManager? instance;
+
+    /// <summary>The level being played.</summary>
+    public int level = 1;
+
+    /// <summary>Forgets the running controller; the host calls it when a run starts.</summary>
+    internal static void ResetStatics() => instance = null;
+
+    /// <inheritdoc />
+    protected override void Awake() => instance = this;
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Tintvale.Engine;
+using Tintvale.Engine.Settings;
+using Tintvale.Game.Linkaro;
+using Tintvale.Game.Sort;
+using Tintvale.Game.TileMatch;
+
+namespace Tintvale.Game.Tests.Core;
+
+/// <summary>
+/// One game install for a test: an in-memory settings backend that outlives the runs over it, a
+/// headless run whose start-up read has happened, and the log caught in memory.
+/// </summary>
+public abstract class ConfigTestBase : IDisposable
+{
+    private readonly List<HeadlessHost> hosts = [];
+    private readonly ILogSink previousSink;
+    private readonly bool previousDebug;
+
+    protected ConfigTestBase()
+    {
+        previousSink = Log.Sink;
+        previousDebug = Log.DebugEnabled;
+        Log.Sink = LogSink;
+        Log.DebugEnabled = true;
+        Host = Launch();
+    }
+
+    protected InMemorySettingsBackend Backend { get; } = new();
+
+    protected MemoryLogSink LogSink { get; } = new();
+
+    protected HeadlessHost Host { get; private set; }
+
+    /// <summary>The warning lines written so far.</summary>
+    protected IReadOnlyList<string> Warnings =>
+        LogSink.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+
+    /// <summary>What the backend holds durably right now (what a crash would leave).</summary>
+    protected SettingValue? Saved(string key) => Backend.Saved.TryGetValue(key, out var v) ? v : null;
+
+    /// <summary>
+    /// The next launch of the game: a new run over the same backend, the static state back to its
+    /// first-use values and the loading scene's start-up read done. The earlier run is left open
+    /// (not disposed, so nothing it left unsaved gets flushed), which shows that setters saved at once.
+    /// </summary>
+    protected HeadlessHost Relaunch() => Host = Launch();
+
+    public void Dispose()
+    {
+        for (var i = hosts.Count - 1; i >= 0; i--)
+        {
+            hosts[i].Dispose();
+        }
+
+        Config.ResetStatics();
+        SortPlayManager.ResetStatics();
+        LinkaroPlayManager.ResetStatics();
+        GamePlayManager.ResetStatics();
+        Log.Sink = previousSink;
+        Log.DebugEnabled = previousDebug;
+        GC.SuppressFinalize(this);
+    }
+
+    private HeadlessHost Launch()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { SettingsBackend = Backend });
+        hosts.Add(host);
+        Config.ResetStatics();
+        SortPlayManager.ResetStatics();
+        LinkaroPlayManager.ResetStatics();
+        GamePlayManager.ResetStatics();
+        Config.LoadPlayerState();
+        return host;
+    }
+}
