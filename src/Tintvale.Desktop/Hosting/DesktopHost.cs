@@ -1,0 +1,275 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tintvale.Desktop.Audio;
+using Tintvale.Desktop.Input;
+using Tintvale.Desktop.Rendering;
+using Tintvale.Desktop.Startup;
+using Tintvale.Desktop.Window;
+using Tintvale.Engine;
+using Tintvale.Engine.Settings;
+using Tintvale.Game;
+
+namespace Tintvale.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game in a window. In order: the log, the data folder's lock (a second copy stops
+/// here), the settings, the engine run and its scenes, the window (no display stops here), the
+/// sound device (none means silence), then the frame loop until the window closes or the asked
+/// number of frames ran. Shutting down saves the window's placement and the settings and lets go
+/// of everything in the reverse order.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    private const float FixedStep = 1f / 60f;
+
+    private readonly DesktopOptions options;
+    private readonly TextWriter stderr;
+    private readonly DataPaths paths;
+
+    public DesktopHost(DesktopOptions options, TextWriter stderr, DataPaths? paths = null)
+    {
+        this.options = options;
+        this.stderr = stderr;
+        this.paths = paths ?? new DataPaths();
+    }
+
+    /// <summary>The log of this run, once it is open.</summary>
+    public FileLogSink? LogSink { get; private set; }
+
+    public int Run()
+    {
+        var dataDir = paths.DataDirectory(options.DataDirectory);
+        LogSink = new FileLogSink(paths.StateDirectory(), SystemClock.Instance, options.Verbose, stderr);
+        Log.Sink = LogSink;
+        if (options.Verbose)
+        {
+            Log.DebugEnabled = true;
+        }
+
+        try
+        {
+            return RunWithLog(dataDir);
+        }
+        finally
+        {
+            Log.Info("Tintvale stopped.");
+            Log.Sink = NullLogSink.Instance;
+            LogSink.Dispose();
+        }
+    }
+
+    private int RunWithLog(string dataDir)
+    {
+        Log.Info($"{CommandLine.VersionText} starting; data folder {dataDir}; log {LogSink!.Path}.");
+        if (LogSink.OpenError is { } logError)
+        {
+            stderr.WriteLine($"Tintvale: the log file could not be opened ({logError}); going on without it.");
+        }
+
+        DataFolderLock? folderLock;
+        try
+        {
+            if (!DataFolderLock.TryAcquire(dataDir, out folderLock))
+            {
+                var message = $"Another copy of Tintvale is already running on {dataDir}.";
+                Log.Warn(message);
+                stderr.WriteLine(message);
+                return ExitFailure;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            var message = $"Tintvale cannot use the data folder {dataDir}: {ex.Message}";
+            Log.Error(message);
+            stderr.WriteLine(message);
+            return ExitFailure;
+        }
+
+        using (folderLock)
+        {
+            return RunLocked(dataDir);
+        }
+    }
+
+    private int RunLocked(string dataDir)
+    {
+        var seed = options.Seed ?? Environment.TickCount;
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var runtime = new EngineRuntime(new EngineOptions
+        {
+            Seed = seed,
+            Clock = SystemClock.Instance,
+            RethrowExceptions = false,
+            AssetsPath = Directory.Exists(assets) ? assets : null,
+        });
+        runtime.Screen.SystemLanguage = SystemLanguage.Detect(Environment.GetEnvironmentVariable);
+        runtime.Settings = SettingsStore.OpenSqlite(dataDir, runtime.Clock);
+
+        var gameOptions = new GameOptions
+        {
+            Game = options.Game,
+            Ads = options.Ads,
+            AdSeconds = options.AdSeconds,
+            RemoteConfigPath = options.RemoteConfigPath is null ? null : Path.GetFullPath(options.RemoteConfigPath),
+            DataDirectory = dataDir,
+            Seed = seed,
+            StartScene = options.Scene,
+        };
+        SceneCatalog.Register(runtime, gameOptions);
+        var startIndex = SceneCatalog.StartIndex(runtime, options.Scene, out var sceneError);
+        if (sceneError is not null)
+        {
+            stderr.WriteLine(sceneError);
+            stderr.WriteLine(CommandLine.UsageHint);
+            return ExitUsage;
+        }
+
+        var placement = WindowPlacement.Load(dataDir);
+        using var window = DesktopWindow.Open(placement, options.Verbose);
+        if (window is null)
+        {
+            const string message = "Tintvale needs a graphical display, and none could be opened (is DISPLAY set?).";
+            Log.Error(message);
+            stderr.WriteLine(message);
+            return ExitFailure;
+        }
+
+        using var sound = OpenSound(runtime);
+        using var renderer = new RaylibRenderer(runtime.Resources.AssetsPath);
+        Log.Info($"Window {window.Width}x{window.Height}; seed {seed}; first scene '{runtime.Scenes.BuildList[startIndex].Name}'.");
+        runtime.LoadFirstScene(startIndex);
+
+        var exit = Loop(runtime, window, renderer);
+
+        window.Placement().Save(dataDir);
+        if (runtime.Settings is { } settings && !settings.Save())
+        {
+            Log.Error("The player's settings could not all be saved at shutdown.");
+        }
+
+        return exit;
+    }
+
+    private static RaylibAudioBackend? OpenSound(EngineRuntime runtime)
+    {
+        var backend = RaylibAudioBackend.TryOpen();
+        if (backend is null)
+        {
+            // The audio system starts on the silent backend already; only the line is ours.
+            Log.Info("No sound device; playing silently.");
+            return null;
+        }
+
+        runtime.Audio.Backend = backend;
+        Log.Info("Sound device open: 44100 Hz stereo.");
+        return backend;
+    }
+
+    private int Loop(EngineRuntime runtime, DesktopWindow window, RaylibRenderer renderer)
+    {
+        var builder = new RenderListBuilder();
+        var input = new DesktopInput(runtime.Input);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        var appliedFps = int.MinValue;
+        var frames = 0;
+        var shotRequested = false;
+        while (true)
+        {
+            var closing = window.CloseRequested;
+            if (closing && options.ScreenshotPath is null)
+            {
+                break;
+            }
+
+            var fps = runtime.Time.TargetFrameRate;
+            if (fps != appliedFps)
+            {
+                appliedFps = fps;
+                Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullscreen();
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                shotRequested = true;
+            }
+
+            var box = Letterbox.Fit(window.Width, window.Height, runtime.Screen.Width, runtime.Screen.Height);
+            if (closing)
+            {
+                input.Cancel();
+            }
+            else
+            {
+                input.Poll(box);
+            }
+
+            if (options.Verbose)
+            {
+                Log.DebugEnabled = true; // --verbose outranks the game switching its debug log off
+            }
+
+            var now = clock.Elapsed;
+            var dt = options.FixedStep ? FixedStep : (float)(now - last).TotalSeconds;
+            last = now;
+            runtime.Frame(dt);
+            runtime.Audio.Update(runtime.Time.UnscaledDeltaTime);
+            var list = builder.Build(runtime);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(list, window.Width, window.Height, window.FramebufferWidth, window.FramebufferHeight);
+            frames++;
+            var lastFrame = closing || (options.Frames is int n && frames >= n);
+            if (shotRequested)
+            {
+                shotRequested = false;
+                SavePlayerScreenshot(runtime);
+            }
+
+            var failed = false;
+            if (lastFrame && options.ScreenshotPath is { } shotPath)
+            {
+                if (Screenshots.Capture(shotPath, out var error))
+                {
+                    Log.Info($"Screenshot of frame {frames} written to {Path.GetFullPath(shotPath)}.");
+                }
+                else
+                {
+                    stderr.WriteLine($"Tintvale: the screenshot could not be written: {error}");
+                    failed = true;
+                }
+            }
+
+            Raylib.EndDrawing();
+            if (lastFrame)
+            {
+                return failed ? ExitFailure : ExitOk;
+            }
+        }
+
+        return ExitOk;
+    }
+
+    private void SavePlayerScreenshot(EngineRuntime runtime)
+    {
+        var folder = paths.PicturesDirectory();
+        var path = Screenshots.DatedPath(folder, runtime.Clock.UtcNow.ToLocalTime());
+        if (Screenshots.Capture(path, out var error))
+        {
+            Log.Info($"Screenshot saved to {path}.");
+        }
+        else
+        {
+            Log.Warn($"Screenshot could not be saved to {path}: {error}");
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tintvale.Engine;
+
+namespace Tintvale.Desktop.Showcase;
+
+/// <summary>
+/// A scene that shows what the engine draws: a disc of stripes turning inside a sprite mask with a
+/// ring around it, a two-coloured title, a travelling wave, a button that bounces when tapped, and
+/// bursts of particles now and then. Everything is drawn in code.
+/// </summary>
+internal static class ShowcaseScene
+{
+    public static void Build(Scene scene)
+    {
+        var cameraObject = new GameObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = ShowcaseLayout.Background;
+
+        BuildDisc();
+        BuildWave();
+        BuildBursts();
+    }
+
+    private static void BuildDisc()
+    {
+        var centre = ShowcaseLayout.ToWorld(ShowcaseLayout.DiscCenter);
+        var disc = new GameObject("Disc");
+        disc.Transform.LocalPosition = centre;
+
+        var mask = GameObject.Create("Mask", disc.Transform);
+        var shape = mask.AddComponent<SpriteMask>();
+        var diameter = 2f * ShowcaseLayout.MaskRadius / ShowcaseLayout.PixelsPerUnit;
+        shape.Sprite = Sprite.FromTexture(ShowcaseArt.Disc());
+        shape.Size = new Vector2(diameter, diameter);
+        shape.AlphaCutoff = 0.5f;
+
+        var stripes = GameObject.Create("Stripes", disc.Transform);
+        var side = ShowcaseLayout.StripesSide / ShowcaseLayout.PixelsPerUnit;
+        var sprite = stripes.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.FromTexture(ShowcaseArt.Stripes());
+        sprite.Size = new Vector2(side, side);
+        sprite.MaskInteraction = MaskInteraction.VisibleInsideMask;
+        stripes.AddComponent<Spinner>().DegreesPerSecond = 40f;
+
+        var ring = GameObject.Create("Ring", disc.Transform);
+        var line = ring.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.Loop = true;
+        line.Width = ShowcaseLayout.RingWidth / ShowcaseLayout.PixelsPerUnit;
+        line.Color = new Color(1f, 1f, 1f, 0.9f);
+        line.SortingOrder = 1;
+        const int n = 96;
+        var r = ShowcaseLayout.RingRadius / ShowcaseLayout.PixelsPerUnit;
+        line.PositionCount = n;
+        for (var i = 0; i < n; i++)
+        {
+            var a = i * MathF.Tau / n;
+            line.SetPosition(i, new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0f));
+        }
+    }
+
+    private static void BuildWave()
+    {
+        var wave = new GameObject("Wave");
+        wave.Transform.LocalPosition = ShowcaseLayout.ToWorld(new Vector2(ShowcaseLayout.DesignWidth / 2f, ShowcaseLayout.WaveY));
+        var line = wave.AddComponent<LineRenderer>();
+        line.Width = 0.12f;
+        line.Color = Color.FromBytes(0x4D, 0xD0, 0xE1);
+        var motion = wave.AddComponent<WaveLine>();
+        motion.FromX = -5f;
+        motion.ToX = 5f;
+        motion.Amplitude = 0.45f;
+    }
+
+    private static void BuildBursts()
+    {
+        var fountain = new GameObject("Fountain");
+        fountain.Transform.LocalPosition = ShowcaseLayout.ToWorld(ShowcaseLayout.ButtonCenter - new Vector2(0f, ShowcaseLayout.ButtonSize.Y / 2f));
+        var burst = fountain.AddComponent<ParticleBurst>();
+        burst.Sprite = Sprite.FromTexture(ShowcaseArt.SoftDot());
+        burst.Colors = ShowcaseArt.StripeColors;
+        burst.Count = 36;
+        burst.Speed = new Vector2(3.5f, 7f);
+        burst.SpreadDegrees = 110f;
+        burst.StartSize = new Vector2(0.18f, 0.34f);
+        burst.SortingOrder = 5;
+        var timer = fountain.AddComponent<BurstTimer>();
+        timer.Interval = 2.5f;
+        timer.FirstDelay = 1.2f;
+    }
+}

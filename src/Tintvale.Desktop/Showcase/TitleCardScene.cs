@@ -1,0 +1,32 @@
+using System.Numerics;
+using Tintvale.Engine;
+
+namespace Tintvale.Desktop.Showcase;
+
+/// <summary>
+/// The first scene while the game has none of its own: a title card with a row of tubes. The
+/// game's own first scene replaces it as soon as <see cref="Game.GameBootstrap"/> registers one.
+/// </summary>
+internal static class TitleCardScene
+{
+    public static void Build(Scene scene)
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = ShowcaseLayout.Background;
+
+        Color[][] fills =
+        [
+            [ShowcaseArt.StripeColors[0], ShowcaseArt.StripeColors[3], ShowcaseArt.StripeColors[0], ShowcaseArt.StripeColors[1]],
+            [ShowcaseArt.StripeColors[3], ShowcaseArt.StripeColors[1], ShowcaseArt.StripeColors[3]],
+            [ShowcaseArt.StripeColors[1], ShowcaseArt.StripeColors[0], ShowcaseArt.StripeColors[4], ShowcaseArt.StripeColors[4]],
+            [ShowcaseArt.StripeColors[4], ShowcaseArt.StripeColors[2]],
+        ];
+        for (var i = 0; i < fills.Length; i++)
+        {
+            var tube = new GameObject($"Tube{i + 1}");
+            tube.Transform.LocalPosition = ShowcaseLayout.ToWorld(new Vector2(246f + (i * 250f), 1150f));
+            var sprite = tube.AddComponent<SpriteRenderer>();
+            sprite.Sprite = Sprite.FromTexture(ShowcaseArt.Tube(150, 520, fills[i]));
+        }
+    }
+}

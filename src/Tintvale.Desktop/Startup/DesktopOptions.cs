@@ -1,0 +1,41 @@
+using Tintvale.Game;
+
+namespace Tintvale.Desktop.Startup;
+
+/// <summary>What the command line asked for. Null or default values mean "not given".</summary>
+internal sealed class DesktopOptions
+{
+    public bool ShowHelp { get; set; }
+
+    public bool ShowVersion { get; set; }
+
+    /// <summary>The data folder from --data-dir; null falls back to the environment.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Log lines go to stderr as well, and the debug log stays on.</summary>
+    public bool Verbose { get; set; }
+
+    /// <summary>Run this many frames and exit; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Write a PNG of the last frame here (with <see cref="Frames"/>, else at the window's close).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The scene to start in; null for the first scene of the build list.</summary>
+    public string? Scene { get; set; }
+
+    public StartGame Game { get; set; } = StartGame.Default;
+
+    public AdReadiness Ads { get; set; } = AdReadiness.Ready;
+
+    /// <summary>Length of a stand-in video, seconds.</summary>
+    public float AdSeconds { get; set; } = 5f;
+
+    public string? RemoteConfigPath { get; set; }
+
+    /// <summary>The random seed; null picks one from the clock.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Every frame advances 1/60 s whatever the real time (repeatable screenshots).</summary>
+    public bool FixedStep { get; set; }
+}
