@@ -168,13 +168,22 @@ public sealed class MixerTests
 
         var buffer = new float[1024 * 2];
         audio.Mix(buffer, 1024);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+
+        // The runtime itself now and then allocates on a thread (tiering up a hot method), so the
+        // least of three rounds is taken: an allocation inside Mix would show in every round.
+        var least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            audio.Mix(buffer, 1024);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                audio.Mix(buffer, 1024);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 
     [Fact]
