@@ -13,7 +13,8 @@ namespace Tintvale.Engine.UI;
 /// <see cref="IPointerUpHandler"/>s, wherever it happens; the click to the first object with an
 /// <see cref="IPointerClickHandler"/>, only when the release is over it (or a child of it) and no
 /// drag began. A drag begins once the pointer is more than <see cref="DragThreshold"/> design
-/// pixels from the press and there is an <see cref="IDragHandler"/> up the chain; it cancels the
+/// pixels from the press and there is an <see cref="IDragHandler"/> up the chain (the first one
+/// that accepts the drag's direction, see <see cref="IDragDirectionFilter"/>); it cancels the
 /// click, so a scroll list holding buttons scrolls instead of clicking.
 /// </para>
 /// </summary>
@@ -144,9 +145,11 @@ public sealed class EventSystem : Component, IUiPointerRouter
         d.Position = screen;
         d.Hovered = Raycast(screen)?.GameObject;
 
-        if (!d.Dragging && d.DragObject is { } drag && IsLive(drag)
+        if (!d.Dragging && d.DragObject is { } first && IsLive(first)
             && Vector2.DistanceSquared(screen, d.PressPosition) > DragThreshold * DragThreshold)
         {
+            var drag = ChooseDragObject(first, screen - d.PressPosition);
+            d.DragObject = drag;
             d.Dragging = true;
             d.EligibleForClick = false;
             Send<IBeginDragHandler>(drag, d, static (h, e) => h.OnBeginDrag(e));
@@ -212,6 +215,34 @@ public sealed class EventSystem : Component, IUiPointerRouter
         {
             d.Reset();
         }
+    }
+
+    // The first object up the chain from the first drag handler whose handlers take a drag in this
+    // direction; the first drag handler when none does.
+    private static GameObject ChooseDragObject(GameObject first, Vector2 direction)
+    {
+        for (var t = first.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            var handles = false;
+            var refuses = false;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is IDragHandler && c.IsActiveAndEnabled)
+                {
+                    handles = true;
+                    refuses |= c is IDragDirectionFilter f && !f.AcceptsDrag(direction);
+                }
+            }
+
+            if (handles && !refuses)
+            {
+                return t.GameObject;
+            }
+        }
+
+        return first;
     }
 
     private static bool IsLive(GameObject go) => !go.IsDestroyed && go.ActiveInHierarchy;

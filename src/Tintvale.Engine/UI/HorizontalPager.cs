@@ -15,7 +15,7 @@ namespace Tintvale.Engine.UI;
 /// to catch drags), <see cref="Content"/> a child of it, the pages children of the content.
 /// </para>
 /// </summary>
-public sealed class HorizontalPager : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class HorizontalPager : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IDragDirectionFilter
 {
     private float pointerStart;
     private float contentStart;
@@ -96,6 +96,9 @@ public sealed class HorizontalPager : Component, IBeginDragHandler, IDragHandler
             return view is null ? 0f : view.Size.X;
         }
     }
+
+    /// <summary>Takes drags that set off mostly sideways; others go on up the chain (a list around the pager).</summary>
+    public bool AcceptsDrag(Vector2 direction) => MathF.Abs(direction.X) >= MathF.Abs(direction.Y);
 
     /// <summary>
     /// Shows page <paramref name="index"/> (clamped to the pages there are): eased over

@@ -88,7 +88,10 @@ public interface IBeginDragHandler
     void OnBeginDrag(PointerEventData eventData);
 }
 
-/// <summary>Hears every move of a drag; the first such handler up the chain from the press receives the drag.</summary>
+/// <summary>
+/// Hears every move of a drag. The drag goes to the first object up the chain from the press that
+/// has one, unless that object turns the drag's direction down (<see cref="IDragDirectionFilter"/>).
+/// </summary>
 public interface IDragHandler
 {
     /// <summary>The pointer moved while dragging.</summary>
@@ -100,4 +103,14 @@ public interface IEndDragHandler
 {
     /// <summary>The drag ended.</summary>
     void OnEndDrag(PointerEventData eventData);
+}
+
+/// <summary>
+/// Lets a drag handler pass on drags it does not scroll along, so that, for example, a sideways
+/// swipe over a vertical list reaches the pager around it.
+/// </summary>
+public interface IDragDirectionFilter
+{
+    /// <summary>Whether a drag that set off along <paramref name="direction"/> (screen pixels, y-up) is for this object.</summary>
+    bool AcceptsDrag(System.Numerics.Vector2 direction);
 }

@@ -27,7 +27,7 @@ public enum ScrollMovement : byte
 /// smaller than the viewport rests at the side its pivot names (pivot y = 1: the top).
 /// </para>
 /// </summary>
-public sealed class ScrollList : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollList : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDragDirectionFilter
 {
     private Vector2 velocity;
     private Vector2 pointerStart;
@@ -111,6 +111,16 @@ public sealed class ScrollList : Component, IInitializePotentialDragHandler, IBe
     {
         get => GetNormalized(1);
         set => SetNormalized(value, 1);
+    }
+
+    /// <summary>
+    /// A list that scrolls one way only passes on drags that set off mostly the other way (to a
+    /// pager or list around it).
+    /// </summary>
+    public bool AcceptsDrag(Vector2 direction)
+    {
+        var sideways = MathF.Abs(direction.X) > MathF.Abs(direction.Y);
+        return (Horizontal && Vertical) || (Horizontal && sideways) || (Vertical && !sideways);
     }
 
     /// <summary>Stops any coasting.</summary>

@@ -104,6 +104,37 @@ public sealed class PagerTests
         Assert.Equal(3f * Width, content.Size.X);
     }
 
+    [Fact]
+    public void Sideways_drags_over_a_vertical_list_on_a_page_turn_the_page_and_upright_ones_scroll_the_list()
+    {
+        using var ui = new UiFixture();
+        var (pager, _) = MakePager(ui);
+        var page = pager.Content!.GetChild(0);
+        var viewport = UiFixture.Box("ListView", page, Vector2.Zero, new Vector2(500f, 300f), Color.Clear);
+        viewport.AddComponent<RectMask2D>();
+        var list = viewport.AddComponent<ScrollList>();
+        var listContent = GameObject.CreateUI("ListContent", viewport.Transform).RectTransform!;
+        listContent.AnchorMin = new Vector2(0f, 1f);
+        listContent.AnchorMax = Vector2.One;
+        listContent.Pivot = new Vector2(0.5f, 1f);
+        listContent.SizeDelta = new Vector2(0f, 2000f);
+        UiFixture.Box("Row", listContent, Vector2.Zero, new Vector2(400f, 100f));
+        list.Content = listContent;
+        ui.Host.Step();
+        var start = ui.FromCentre(0f, 0f);
+
+        ui.Drag(start, start - new Vector2(0f, 200f), steps: 20, release: false);
+        Assert.True(list.IsDragging);
+        Assert.False(pager.IsDragging);
+        Assert.True(listContent.AnchoredPosition.Y > 150f);
+        ui.Host.PointerUp(start - new Vector2(0f, 200f));
+        ui.Host.Step();
+
+        ui.Drag(start, start - new Vector2(420f, 30f), steps: 40);
+        ui.Host.Advance(0.3f);
+        Assert.Equal(1, pager.CurrentPage);
+    }
+
     internal static (HorizontalPager Pager, RectTransform Content) MakePager(UiFixture ui, int pages = 3)
     {
         var viewport = UiFixture.Box("Pager", ui.Root.Transform, Vector2.Zero, new Vector2(Width, 400f), Color.Clear);
