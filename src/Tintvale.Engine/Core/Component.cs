@@ -161,6 +161,7 @@ public abstract class Component
     internal void Attach(GameObject go)
     {
         GameObject = go;
+        go.Runtime.RegisterComponent(this);
         Deferred = go.Runtime.InConstruction;
         if (Deferred)
         {

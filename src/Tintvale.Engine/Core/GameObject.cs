@@ -285,9 +285,9 @@ public sealed class GameObject
             throw new InvalidOperationException("A component belongs to one object only.");
         }
 
-        c.Attach(this);
+        // Listed before its hooks run, so Awake and OnEnable can find the component by type.
         components.Add(c);
-        Runtime.RegisterComponent(c);
+        c.Attach(this);
     }
 
     internal void RemoveComponentRecord(Component c) => components.Remove(c);

@@ -187,4 +187,19 @@ public class LifecycleTests
         Assert.Contains("boom", ex.Message, StringComparison.Ordinal);
         Assert.Contains("bad.LateUpdate", journal);
     }
+
+    private sealed class SelfFinder : Component
+    {
+        public bool FoundInAwake { get; private set; }
+
+        protected internal override void Awake() => FoundInAwake = GetComponent<SelfFinder>() == this;
+    }
+
+    [Fact]
+    public void A_component_finds_itself_by_type_in_its_own_awake()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("a").AddComponent<SelfFinder>();
+        Assert.True(c.FoundInAwake);
+    }
 }
