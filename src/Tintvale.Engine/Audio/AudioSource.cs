@@ -131,9 +131,10 @@ public sealed class AudioSource : Component
     private AudioSystem? Audio => GameObject?.Runtime.Audio;
 
     /// <summary>
-    /// Starts <see cref="Clip"/> from its beginning, restarting the main voice if it was playing.
-    /// Called while the object is still being built (inside a template or scene builder) it starts
-    /// when the source is enabled; on a disabled source it logs a warning and does nothing.
+    /// Starts <see cref="Clip"/> from its beginning, restarting the main voice if it was playing
+    /// (one-shots go on). Called before the source was ever active (inside a template or scene
+    /// builder, or on an object not activated yet) it starts when the source is first enabled;
+    /// on a source that was active and is now disabled it logs a warning and does nothing.
     /// </summary>
     public void Play()
     {

@@ -19,6 +19,8 @@ namespace Tintvale.Engine;
 /// name differs only in letter case is still found (with a warning), as it would be on the
 /// developers' machines.
 /// Sprites, textures, audio clips and fonts are cached: asking twice answers the same instance.
+/// Text is read afresh each time. Calls are safe from any thread (one lock; a load that decodes
+/// holds it while decoding).
 /// </summary>
 public sealed class ResourceStore
 {
