@@ -162,6 +162,9 @@ public abstract partial class Tween
     /// <summary>The object the tween writes to, checked for destruction before each write.</summary>
     private protected virtual object? AccessOwner => null;
 
+    /// <summary>What kind of tween this is, for messages.</summary>
+    private protected virtual string KindName => GetType().Name;
+
     /// <summary>
     /// Stops the tween. With <paramref name="complete"/> it first jumps to its end (the end of the
     /// last loop; for endless loops the end of the current one), firing <c>OnComplete</c>.
@@ -215,7 +218,7 @@ public abstract partial class Tween
 
     /// <inheritdoc />
     public override string ToString() =>
-        $"{GetType().Name}(id: {id ?? "-"}, target: {target ?? AccessOwner ?? "-"}, duration: {DurationValue}s)";
+        $"{KindName}(id: {id ?? "-"}, target: {target ?? AccessOwner ?? "-"}, duration: {DurationValue}s)";
 
     /// <summary>
     /// Advances a tween that plays on its own by <paramref name="dt"/> seconds (&gt; 0): delay

@@ -75,6 +75,8 @@ internal sealed class ValueTweener<T, TOps> : Tweener<T>
 
     private protected override object? AccessOwner => accessor.Owner;
 
+    private protected override string KindName => $"Tweener<{typeof(T).Name}>";
+
     private protected override void OnBegin()
     {
         var current = hasFixedStart ? fixedStart : accessor.Get();
@@ -149,6 +151,8 @@ internal sealed class PunchTweener<T, TOps> : Tween
     }
 
     private protected override object? AccessOwner => accessor.Owner;
+
+    private protected override string KindName => $"Punch<{typeof(T).Name}>";
 
     /// <summary>The offset factor at progress <paramref name="p"/>: exactly 0 at both ends.</summary>
     internal static float Curve(float p, int vibrato, float elasticity)

@@ -291,9 +291,15 @@ public class TweenTimingTests
         var go = new GameObject("a");
         var game = go.Transform.LocalMoveXTo(1f, 0.5f);
         var real = go.Transform.ScaleTo(2f, 0.5f).SetUpdate(ignoreTimeScale: true);
+        var realCalls = new List<int>();
+        var gameCalls = new List<int>();
+        Tween.Sequence().AppendInterval(0.25f).AppendCallback(() => realCalls.Add(Time.FrameCount)).SetUpdate(true);
+        Tween.DelayedCall(0.25f, () => gameCalls.Add(Time.FrameCount));
         Time.TimeScale = 0f;
 
         host.Step(30);
+        Assert.Equal([15], realCalls);
+        Assert.Empty(gameCalls);
         Assert.False(real.IsActive);
         Assert.Equal(new Vector3(2f), go.Transform.LocalScale);
         Assert.True(game.IsActive);
@@ -305,6 +311,7 @@ public class TweenTimingTests
         Assert.True(game.IsActive);
         host.Step();
         Assert.False(game.IsActive);
+        Assert.Equal([30 + 8], gameCalls);
         Assert.Equal(1f, go.Transform.LocalPosition.X);
     }
 
