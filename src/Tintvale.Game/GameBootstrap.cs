@@ -3,19 +3,26 @@ using Tintvale.Engine;
 namespace Tintvale.Game;
 
 /// <summary>
-/// The one door from the host into the game: registers the game's scenes in build order (position
-/// 0 is the scene a plain start opens) and sets up what the game needs before its first frame.
+/// The one door from the host into the game: resets the game's static state, registers the game's
+/// scenes in build order (position 0 is the scene a plain start opens) and answers where a run
+/// with these options starts.
 /// </summary>
 public static class GameBootstrap
 {
-    /// <summary>
-    /// Registers the game's scenes on <paramref name="runtime"/>. Answers false while the game has no
-    /// scenes of its own yet, in which case the host registers its placeholder start scene.
-    /// </summary>
+    /// <summary>Sets the game up on <paramref name="runtime"/>; answers true (the game has its own scenes).</summary>
     public static bool Register(EngineRuntime runtime, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        return false;
+        GameStatics.ResetAll();
+        Scenes.GameScenes.Register(runtime);
+        return true;
+    }
+
+    /// <summary>The scene a run starts in when the command line names none: the chosen flavour's preload.</summary>
+    public static string FirstScene(GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Game == StartGame.Linkaro ? SceneNames.PreLoad2 : SceneNames.PreLoad3;
     }
 }

@@ -1,0 +1,25 @@
+namespace Tintvale.Game;
+
+/// <summary>
+/// Puts every piece of static state the game keeps back to its first value. The host calls it
+/// once when a run starts (a test's new headless run is a new launch of the game).
+/// </summary>
+public static class GameStatics
+{
+    /// <summary>Resets all of it.</summary>
+    public static void ResetAll()
+    {
+        Config.ResetStatics();
+        Sort.SortPlayManager.ResetStatics();
+        Linkaro.LinkaroPlayManager.ResetStatics();
+        TileMatch.GamePlayManager.ResetStatics();
+        Meta.SortShopPopup.ResetStatics();
+        SoundManager.ResetStatics();
+        MusicManager.ResetStatics();
+        LanguageControl.ResetStatics();
+        LoadSceneManager.ResetStatics();
+        GameManager.ResetStatics();
+        SocialPlatform.ResetStatics();
+        Scenes.UiArt.ResetStatics();
+    }
+}

@@ -1,0 +1,53 @@
+using Tintvale.Engine;
+using Tintvale.Engine.UI;
+
+namespace Tintvale.Game.Scenes;
+
+/// <summary>
+/// The game's build list. Position 0 is the water sort preload (a plain start); position 1 is the
+/// water sort play scene "Sort", which next level and restart reload.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>Registers every scene in build order.</summary>
+    public static void Register(EngineRuntime runtime)
+    {
+        var scenes = runtime.Scenes;
+        scenes.Register(SceneNames.PreLoad3, _ => BuildPreload<PreLoadSceneManager3>());
+        scenes.Register(SceneNames.Sort, _ => PlaceholderScenes.Build("Sort"));
+        scenes.Register(SceneNames.LoadScene3, _ => BuildSortLoading());
+        scenes.Register(SceneNames.Menu3, _ => PlaceholderScenes.Build("Menu3"));
+        scenes.Register(SceneNames.PreLoad2, _ => BuildPreload<PreLoadSceneManager2>());
+        scenes.Register(SceneNames.LoadScene2, _ => BuildLinkaroLoading());
+        scenes.Register(SceneNames.Menu2, _ => PlaceholderScenes.Build("Menu2"));
+        scenes.Register(SceneNames.Linkaro, _ => PlaceholderScenes.Build("Linkaro"));
+    }
+
+    private static void BuildPreload<T>()
+        where T : PreLoadSceneBase, new()
+    {
+        new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0.16f, 0.25f, 0.52f);
+        LongLivedServices.EnsureCreated();
+        new GameObject("PreLoad").AddComponent<T>();
+    }
+
+    private static void BuildSortLoading()
+    {
+        var (fill, label) = LoadingScreenBuilder.Build(Game.GameFonts.Main);
+        new GameObject("LoadSceneManager").AddComponent<LoadSceneManager>();
+        var loading = new GameObject("LoadingScene").AddComponent<LoadingScene>();
+        loading.fill = fill;
+        loading.txt_loading = label;
+    }
+
+    private static void BuildLinkaroLoading()
+    {
+        var (fill, label) = LoadingScreenBuilder.Build(Game.GameFonts.Main);
+        var manager = new GameObject("LoadSceneManager2").AddComponent<LoadSceneManager2>();
+        var bar = manager.GameObject.AddComponent<LoadingBarSweep>();
+        bar.fill = fill;
+        bar.label = label;
+        bar.seconds = 2.0f;
+        manager.GameObject.AddComponent<MenuShortcutStarter>();
+    }
+}
