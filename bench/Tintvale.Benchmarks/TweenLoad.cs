@@ -2,13 +2,9 @@ using Tintvale.Engine;
 
 namespace Tintvale.Benchmarks;
 
-/// <summary>Starts endless tweens over the first objects of a run, to load a frame the way a busy level does.</summary>
+/// <summary>Starts endless tweens over the first sprites of a run, to load a frame the way a busy level does.</summary>
 internal static class TweenLoad
 {
-    public static void Start(EngineRuntime runtime, int count)
-    {
-        // Filled in once the tween library lands.
-        _ = runtime;
-        _ = count;
-    }
+    public static void Start(EngineRuntime runtime, int count) =>
+        TweenBenchmarks.StartTweens(runtime.FindObjectsOfType<SpriteRenderer>(), count);
 }
