@@ -129,10 +129,11 @@ internal sealed class DesktopHost
         }
 
         var placement = WindowPlacement.Load(dataDir);
-        using var window = DesktopWindow.Open(placement, options.Verbose);
+        var canOpen = DisplayProbe.CanOpenWindow(out var noDisplay);
+        using var window = canOpen ? DesktopWindow.Open(placement, options.Verbose) : null;
         if (window is null)
         {
-            const string message = "Tintvale needs a graphical display, and none could be opened (is DISPLAY set?).";
+            var message = $"Tintvale needs a graphical display, and none could be opened ({(canOpen ? "the window system refused" : noDisplay)}).";
             Log.Error(message);
             stderr.WriteLine(message);
             return ExitFailure;

@@ -238,7 +238,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var size = layout.FontSize;
         if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
         {
-            var oc = text.OutlineColor.WithAlpha(text.OutlineColor.A * baseColor.A);
+            var oc = text.OutlineColor; // already faded with the text by whoever emitted it
             var steps = text.OutlineWidth * toScreen > 3f ? 16 : 8;
             for (var k = 0; k < steps; k++)
             {

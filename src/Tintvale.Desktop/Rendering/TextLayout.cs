@@ -98,7 +98,7 @@ internal sealed class TextLayout
                     continue;
                 }
 
-                var color = run.Color is { } c ? c.WithAlpha(c.A * baseColor.A) : baseColor;
+                var color = run.Color ?? baseColor; // a run's own colour is final (faded by whoever emitted it)
                 foreach (var rune in run.Text.EnumerateRunes())
                 {
                     var cp = rune.Value;
@@ -129,7 +129,7 @@ internal sealed class TextLayout
                             // Move the word after the last space down to a new line.
                             EndLine(lineStart, lastSpace + 1, false);
                             lineStart = lastSpace + 1;
-                            var dx = glyphs[lineStart].X;
+                            var dx = lineStart < glyphs.Count ? glyphs[lineStart].X : x; // the space may have been the last glyph
                             for (var i = lineStart; i < glyphs.Count; i++)
                             {
                                 glyphs[i] = glyphs[i] with { X = glyphs[i].X - dx };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Engine.UI;
 
 namespace Tintvale.Desktop.Showcase;
 
@@ -18,7 +19,39 @@ internal static class ShowcaseScene
 
         BuildDisc();
         BuildWave();
-        BuildBursts();
+        var burst = BuildBursts();
+        BuildUi(burst);
+    }
+
+    private static void BuildUi(ParticleBurst burst)
+    {
+        var canvas = ShowcaseUi.CreateCanvas("Canvas");
+        var root = canvas.Transform;
+
+        var title = ShowcaseUi.Create("Title", root, ShowcaseLayout.TitleBox);
+        var titleText = ShowcaseUi.AddText(title, "<color=#ffcc00>Tint</color><color=#33ccff>vale</color>", ShowcaseLayout.TitleFontSize, Color.White);
+        titleText.BestFit = true;
+        titleText.Wrap = false;
+
+        var subtitle = ShowcaseUi.Create("Subtitle", root, ShowcaseLayout.SubtitleBox);
+        ShowcaseUi.AddText(subtitle, "engine showcase", 56f, new Color(0.78f, 0.82f, 0.95f, 1f));
+
+        var panelTexture = ShowcaseArt.RoundedPanel(96, 40);
+        var buttonObject = ShowcaseUi.Create("Button", root, ShowcaseUi.Box(ShowcaseLayout.ButtonCenter, ShowcaseLayout.ButtonSize));
+        var image = buttonObject.AddComponent<Image>();
+        image.Sprite = new Sprite(panelTexture, new RectF(0f, 0f, 96f, 96f), new Vector2(0.5f, 0.5f)) { Border = new Vector4(40f, 40f, 40f, 40f) };
+        image.Type = ImageType.Sliced;
+        image.Color = Color.FromBytes(0xFF, 0xD9, 0x3D);
+        var button = buttonObject.AddComponent<Button>();
+
+        var label = ShowcaseUi.Create("Label", buttonObject.Transform, new RectF(0f, 0f, ShowcaseLayout.ButtonSize.X, ShowcaseLayout.ButtonSize.Y));
+        label.RectTransform!.Stretch();
+        ShowcaseUi.AddText(label, "Tap me", 72f, ShowcaseLayout.Background);
+
+        button.OnClick += () =>
+        {
+            burst.Play();
+        };
     }
 
     private static void BuildDisc()
@@ -72,7 +105,7 @@ internal static class ShowcaseScene
         motion.Amplitude = 0.45f;
     }
 
-    private static void BuildBursts()
+    private static ParticleBurst BuildBursts()
     {
         var fountain = new GameObject("Fountain");
         fountain.Transform.LocalPosition = ShowcaseLayout.ToWorld(ShowcaseLayout.ButtonCenter - new Vector2(0f, ShowcaseLayout.ButtonSize.Y / 2f));
@@ -87,5 +120,6 @@ internal static class ShowcaseScene
         var timer = fountain.AddComponent<BurstTimer>();
         timer.Interval = 2.5f;
         timer.FirstDelay = 1.2f;
+        return burst;
     }
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tintvale.Desktop.Input;
+using Tintvale.Desktop.Window;
+using Tintvale.Engine;
+
+namespace Tintvale.Desktop.Tests;
+
+/// <summary>The mouse as pointer 0: seen through the letterbox by a collider that counts taps.</summary>
+public sealed class DesktopInputTests
+{
+    // A 1000 × 1000 window: the design space is 562 wide in the middle, with bars of 219 either side.
+    private static readonly Letterbox Box = Letterbox.Fit(1000, 1000, 1242, 2208);
+
+    private sealed class TapCounter : Component, IColliderPointerHandler
+    {
+        public int Downs { get; private set; }
+
+        public int Taps { get; private set; }
+
+        public void OnColliderPointerDown() => Downs++;
+
+        public void OnColliderTap() => Taps++;
+    }
+
+    private static (HeadlessHost Host, TapCounter Counter) Scene()
+    {
+        var host = new HeadlessHost();
+        new GameObject("Camera").AddComponent<Camera>();
+        var target = new GameObject("Target");
+        var box = target.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(22.42f, 44.16f); // the whole screen, world units
+        var counter = target.AddComponent<TapCounter>();
+        host.Step();
+        return (host, counter);
+    }
+
+    [Fact]
+    public void A_click_on_the_design_space_is_a_tap_at_the_design_point()
+    {
+        var (host, counter) = Scene();
+        using var _ = host;
+        var input = new DesktopInput(host.Runtime.Input);
+        var window = Box.ToWindow(new Vector2(300f, 1500f));
+
+        input.PollPointer(Box, window, pressed: true, released: false);
+        host.Step();
+        input.PollPointer(Box, window, pressed: false, released: true);
+        host.Step();
+
+        Assert.Equal(1, counter.Taps);
+        var screen = host.Runtime.Input.PointerPosition();
+        Assert.Equal(300f, screen.X, 2);
+        Assert.Equal(2208f - 1500f, screen.Y, 2); // the engine's screen points are y-up
+    }
+
+    [Fact]
+    public void A_press_that_starts_in_a_bar_is_ignored_to_its_release()
+    {
+        var (host, counter) = Scene();
+        using var _ = host;
+        var input = new DesktopInput(host.Runtime.Input);
+
+        input.PollPointer(Box, new Vector2(50f, 500f), pressed: true, released: false);
+        host.Step();
+        input.PollPointer(Box, new Vector2(500f, 500f), pressed: false, released: false);
+        host.Step();
+        input.PollPointer(Box, new Vector2(500f, 500f), pressed: false, released: true);
+        host.Step();
+
+        Assert.Equal(0, counter.Downs);
+        Assert.Equal(0, counter.Taps);
+        Assert.False(input.PointerDown);
+    }
+
+    [Fact]
+    public void A_drag_into_a_bar_is_followed_at_the_edge_and_released_there()
+    {
+        var (host, counter) = Scene();
+        using var _ = host;
+        var input = new DesktopInput(host.Runtime.Input);
+
+        input.PollPointer(Box, new Vector2(500f, 500f), pressed: true, released: false);
+        host.Step();
+        input.PollPointer(Box, new Vector2(10f, 500f), pressed: false, released: false);
+        host.Step();
+
+        Assert.True(host.Runtime.Input.IsPointerDown());
+        Assert.Equal(0f, host.Runtime.Input.PointerPosition().X, 2);
+
+        input.PollPointer(Box, new Vector2(10f, 500f), pressed: false, released: true);
+        host.Step();
+
+        Assert.False(host.Runtime.Input.IsPointerDown());
+        Assert.Equal(1, counter.Downs);
+        Assert.Equal(1, counter.Taps); // the edge still lies on the full-screen collider
+    }
+
+    [Fact]
+    public void Cancel_ends_a_held_press()
+    {
+        var (host, _) = Scene();
+        using var __ = host;
+        var input = new DesktopInput(host.Runtime.Input);
+        input.PollPointer(Box, new Vector2(500f, 500f), pressed: true, released: false);
+        host.Step();
+
+        input.Cancel();
+        host.Step();
+
+        Assert.False(host.Runtime.Input.IsPointerDown());
+    }
+
+    [Fact]
+    public void Every_engine_key_has_a_keyboard_key_and_none_twice()
+    {
+        var mapped = KeyMap.Entries.Select(e => e.Key).ToList();
+
+        Assert.Equal(mapped.Count, mapped.Distinct().Count());
+        foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None))
+        {
+            Assert.Contains(key, mapped);
+        }
+
+        Assert.Equal(2, KeyMap.Entries.Single(e => e.Key == Key.Control).Physical.Length);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tintvale.Desktop.Tests.Support;
+
+/// <summary>Runs the built game (dotnet Tintvale.dll) as a player would start it, and collects what it prints.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder stdout = new();
+    private readonly StringBuilder stderr = new();
+    private readonly object signal = new();
+
+    private GameProcess(Process process)
+    {
+        this.process = process;
+    }
+
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    public string StandardOutput
+    {
+        get
+        {
+            lock (stdout)
+            {
+                return stdout.ToString();
+            }
+        }
+    }
+
+    public string StandardError
+    {
+        get
+        {
+            lock (stderr)
+            {
+                return stderr.ToString();
+            }
+        }
+    }
+
+    /// <summary>The game's Tintvale.dll: the desktop project's own build output of the same configuration, else the copy beside the tests.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory; // .../tests/Tintvale.Desktop.Tests/bin/<config>/<tfm>/
+            var tfm = new DirectoryInfo(here).Name;
+            var config = new DirectoryInfo(here).Parent!.Name;
+            for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "src", "Tintvale.Desktop", "bin", config, tfm, "Tintvale.dll");
+                if (File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+
+            var beside = Path.Combine(here, "Tintvale.dll");
+            return File.Exists(beside) ? beside : throw new FileNotFoundException("The built game (Tintvale.dll) was not found; build src/Tintvale.Desktop first.");
+        }
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        // Keep the game's log out of the developer's own state folder.
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "tintvale-tests-state");
+        if (environment is not null)
+        {
+            foreach (var (k, v) in environment)
+            {
+                if (v is null)
+                {
+                    info.Environment.Remove(k);
+                }
+                else
+                {
+                    info.Environment[k] = v;
+                }
+            }
+        }
+
+        var p = new Process { StartInfo = info };
+        var game = new GameProcess(p);
+        p.OutputDataReceived += (_, e) => game.Append(game.stdout, e.Data);
+        p.ErrorDataReceived += (_, e) => game.Append(game.stderr, e.Data);
+        p.Start();
+        p.StandardInput.Close();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>Starts the game and waits for it to end; fails the test when it does not end in time.</summary>
+    public static GameResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    {
+        using var game = Start(args, environment);
+        var code = game.WaitForExit(timeoutSeconds);
+        return new GameResult(code, game.StandardOutput, game.StandardError);
+    }
+
+    /// <summary>Waits for the exit code; kills the game and fails when it runs past the timeout.</summary>
+    public int WaitForExit(int timeoutSeconds)
+    {
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            Kill();
+            Assert.Fail($"The game did not exit within {timeoutSeconds} s.\nstdout:\n{StandardOutput}\nstderr:\n{StandardError}");
+        }
+
+        process.WaitForExit(); // drains the redirected output
+        return process.ExitCode;
+    }
+
+    /// <summary>Ends this game process (only the one this object started).</summary>
+    public void Kill()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended on its own in the meantime.
+        }
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        process.Dispose();
+    }
+
+    /// <summary>
+    /// Waits until the game has printed a line containing <paramref name="text"/> on stdout or
+    /// stderr; false when it exits or the time runs out first.
+    /// </summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (signal)
+        {
+            while (true)
+            {
+                if (StandardOutput.Contains(text, StringComparison.Ordinal) || StandardError.Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || process.HasExited)
+                {
+                    return false;
+                }
+
+                // Woken by every line the game prints; the cap only rechecks whether it ended.
+                Monitor.Wait(signal, left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));
+            }
+        }
+    }
+
+    private void Append(StringBuilder sb, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (sb)
+        {
+            sb.AppendLine(line);
+        }
+
+        lock (signal)
+        {
+            Monitor.PulseAll(signal);
+        }
+    }
+}
+
+public sealed record GameResult(int ExitCode, string StandardOutput, string StandardError)
+{
+    public override string ToString() => $"exit {ExitCode}\nstdout:\n{StandardOutput}\nstderr:\n{StandardError}";
+}
