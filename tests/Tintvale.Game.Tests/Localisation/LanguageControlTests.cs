@@ -1,0 +1,301 @@
+using Tintvale.Engine;
+using Tintvale.Engine.Settings;
+
+namespace Tintvale.Game.Tests.Localisation;
+
+public sealed class LanguageControlTests
+{
+    private static LocalizeLanguage Sample() => LocalisationFixture.Asset(
+        (LANGUAGE_TXT.ENGLISH, "level", "Level"),
+        (LANGUAGE_TXT.ENGLISH, "only_en", "English only"),
+        (LANGUAGE_TXT.ENGLISH, "twice", "first"),
+        (LANGUAGE_TXT.ENGLISH, "twice", "second"),
+        (LANGUAGE_TXT.VIETNAMESE, "level", "Màn"),
+        (LANGUAGE_TXT.JAPANESE, "level", "レベル"),
+        (LANGUAGE_TXT.KOREAN, "level", "레벨"),
+        (LANGUAGE_TXT.PORTUGUESE, "level", "Nível"));
+
+    [Theory]
+    [InlineData(0, "level", "Level")]
+    [InlineData(2, "level", "レベル")]
+    [InlineData(4, "level", "Nível")]
+    [InlineData(0, "Level", "")]          // keys are case-sensitive
+    [InlineData(0, "missing", "")]
+    [InlineData(3, "only_en", "")]        // no fallback to English for a key Korean lacks
+    [InlineData(0, "twice", "first")]     // the first entry wins
+    [InlineData(7, "level", "")]          // a stored language outside the known ones
+    [InlineData(int.MaxValue, "level", "")]
+    public void Lookups_answer_the_current_languages_text_or_empty(int stored, string key, string expected)
+    {
+        using var fx = new LocalisationFixture();
+        fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, stored);
+        LanguageControl.Create(Sample());
+
+        Assert.Equal(expected, LanguageControl.GetStringByKey(key));
+    }
+
+    [Fact]
+    public void Entries_of_one_language_split_over_the_list_are_searched_in_list_order()
+    {
+        var asset = LocalisationFixture.Asset(
+            (LANGUAGE_TXT.KOREAN, "a", "ko-a"),
+            (LANGUAGE_TXT.ENGLISH, "a", "en-a"),
+            (LANGUAGE_TXT.KOREAN, "a", "ko-a-later"),
+            (LANGUAGE_TXT.KOREAN, "b", "ko-b"));
+
+        Assert.Equal("ko-a", asset.GetStringByKey(3, "a"));
+        Assert.Equal("ko-b", asset.GetStringByKey(3, "b"));
+        Assert.Equal("", asset.GetStringByKey(1, "a"));
+    }
+
+    [Fact]
+    public void Without_a_controller_lookups_answer_empty()
+    {
+        using var fx = new LocalisationFixture();
+
+        Assert.Equal("", LanguageControl.GetStringByKey("level"));
+    }
+
+    [Theory]
+    [InlineData(0, "ENGLISH")]
+    [InlineData(1, "TIẾNG VIỆT")]
+    [InlineData(2, "日本語")]
+    [InlineData(3, "한국인")]
+    [InlineData(4, "PORTUGUÊS")]
+    [InlineData(5, "ENGLISH")]
+    [InlineData(-1, "ENGLISH")]
+    [InlineData(int.MaxValue, "ENGLISH")]
+    public void The_caption_of_a_language_is_fixed_and_english_outside_the_known_ones(int id, string caption) =>
+        Assert.Equal(caption, LanguageControl.GetLanguageCaption(id));
+
+    public static TheoryData<string?, string?, string?, string?, string, LANGUAGE_TXT> DesktopCases => new()
+    {
+        // LANGUAGE, LC_ALL, LC_MESSAGES, LANG, culture → language
+        { null, null, null, "ja_JP.UTF-8", "", LANGUAGE_TXT.JAPANESE },
+        { null, null, null, "pt_BR", "", LANGUAGE_TXT.PORTUGUESE },
+        { null, null, null, "pt_PT.UTF-8", "", LANGUAGE_TXT.PORTUGUESE },
+        { null, null, null, "vi", "", LANGUAGE_TXT.VIETNAMESE },
+        { null, null, null, "ko", "", LANGUAGE_TXT.KOREAN },
+        { null, null, null, "ko_KR.eucKR", "", LANGUAGE_TXT.KOREAN },
+        { null, null, null, "zh_CN.UTF-8", "", LANGUAGE_TXT.ENGLISH },
+        { null, null, null, "es_ES", "", LANGUAGE_TXT.ENGLISH },
+        { null, null, null, "en_US.UTF-8", "ja-JP", LANGUAGE_TXT.ENGLISH },  // a named language decides, even English
+        { "ko:ja:en", null, null, "ja_JP.UTF-8", "", LANGUAGE_TXT.KOREAN },   // LANGUAGE first, first of its list
+        { ":vi", null, null, "en_US", "", LANGUAGE_TXT.VIETNAMESE },          // empty list entries are skipped
+        { null, "ja_JP.UTF-8", "ko_KR", "pt_BR", "", LANGUAGE_TXT.JAPANESE }, // LC_ALL before LC_MESSAGES and LANG
+        { null, null, "ko_KR.UTF-8", "pt_BR", "", LANGUAGE_TXT.KOREAN },      // LC_MESSAGES before LANG
+        { "", "", "", "sr_RS@latin", "", LANGUAGE_TXT.ENGLISH },               // empty values pass over
+        { null, "C", null, "vi_VN", "", LANGUAGE_TXT.VIETNAMESE },           // "C" names no language
+        { null, null, null, "C.UTF-8", "pt-BR", LANGUAGE_TXT.PORTUGUESE },   // then the culture decides
+        { null, null, null, "POSIX", "", LANGUAGE_TXT.ENGLISH },
+        { null, null, null, null, "ja-JP", LANGUAGE_TXT.JAPANESE },
+        { null, null, null, null, "ko-KR", LANGUAGE_TXT.KOREAN },
+        { null, null, null, null, "vi-VN", LANGUAGE_TXT.VIETNAMESE },
+        { null, null, null, null, "pt-PT", LANGUAGE_TXT.PORTUGUESE },
+        { null, null, null, null, "zh-Hans", LANGUAGE_TXT.ENGLISH },
+        { null, null, null, null, "", LANGUAGE_TXT.ENGLISH },                 // the invariant culture
+    };
+
+    [Theory]
+    [MemberData(nameof(DesktopCases))]
+    public void A_first_start_stores_the_language_of_the_desktop(string? language, string? lcAll, string? lcMessages, string? lang, string culture, LANGUAGE_TXT expected)
+    {
+        var variables = new Dictionary<string, string>();
+        void Put(string name, string? value)
+        {
+            if (value is not null)
+            {
+                variables[name] = value;
+            }
+        }
+
+        Put("LANGUAGE", language);
+        Put("LC_ALL", lcAll);
+        Put("LC_MESSAGES", lcMessages);
+        Put("LANG", lang);
+        using var fx = new LocalisationFixture(desktop: new FakeLanguageSource(variables, culture));
+
+        var control = LanguageControl.Create(Sample());
+
+        Assert.Equal((int)expected, control.idLanguageList);
+        Assert.Equal((int)expected, fx.Settings.GetInt(LanguageControl.LANGUAGE_KEY, -1));
+        Assert.Equal(0, fx.Settings.PendingChangeCount); // written through at once
+    }
+
+    [Fact]
+    public void A_negative_stored_value_counts_as_no_choice_and_is_replaced_by_the_desktop_language()
+    {
+        using var fx = new LocalisationFixture(desktop: new FakeLanguageSource(new() { ["LANG"] = "vi_VN.UTF-8" }));
+        fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, -3);
+
+        LanguageControl.Create(Sample());
+
+        Assert.Equal(1, fx.Settings.GetInt(LanguageControl.LANGUAGE_KEY, -1));
+        Assert.Equal("Màn", LanguageControl.GetStringByKey("level"));
+    }
+
+    [Fact]
+    public void A_stored_language_stays_on_later_starts_whatever_the_desktop_says()
+    {
+        var backend = new InMemorySettingsBackend();
+        using (var first = new LocalisationFixture(backend: backend, desktop: new FakeLanguageSource(new() { ["LANG"] = "ja_JP.UTF-8" })))
+        {
+            Assert.Equal(2, LanguageControl.Create(Sample()).idLanguageList);
+        }
+
+        using var second = new LocalisationFixture(backend: backend, desktop: new FakeLanguageSource(new() { ["LANG"] = "ko_KR.UTF-8" }));
+        var control = LanguageControl.Create(Sample());
+
+        Assert.Equal(2, control.idLanguageList);
+        Assert.Equal("レベル", LanguageControl.GetStringByKey("level"));
+    }
+
+    [Fact]
+    public void The_controller_survives_scene_changes_and_a_second_one_leaves_the_first_in_charge()
+    {
+        using var fx = new LocalisationFixture();
+        fx.Host.Runtime.Scenes.Register("A", _ => { });
+        fx.Host.Runtime.Scenes.Register("B", _ => LanguageControl.Create(LocalisationFixture.Asset((LANGUAGE_TXT.ENGLISH, "level", "other"))));
+        fx.Host.Runtime.Scenes.LoadScene("A");
+        fx.Host.Step();
+        var first = LanguageControl.Create(Sample());
+
+        fx.Host.Runtime.Scenes.LoadScene("B");
+        fx.Host.Step(2);
+
+        Assert.Same(first, LanguageControl.instance);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal("Level", LanguageControl.GetStringByKey("level"));
+        Assert.Single(fx.Host.Runtime.FindObjectsOfType<LanguageControl>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_broken_language_file_falls_back_to_english_with_one_log_line()
+    {
+        using var assets = new TempAssets();
+        assets.CopyShippedLanguages();
+        assets.Write("lang/ja.json", "{ \"typeLanguage\": 2, \"listInfo\": [ { \"key\": \"level\", \"content\": ");
+        var sink = new MemoryLogSink();
+        var previous = Log.Sink;
+        Log.Sink = sink;
+        try
+        {
+            using var fx = new LocalisationFixture(assets.Path, desktop: new FakeLanguageSource(new() { ["LANG"] = "ja_JP.UTF-8" }));
+            var control = LanguageControl.Create();
+
+            Assert.Equal(2, control.idLanguageList); // the choice itself is kept
+            Assert.Equal("Level", LanguageControl.GetStringByKey("level"));
+            Assert.Equal("Not enough coins!", LanguageControl.GetStringByKey("txt_lost_coin"));
+            Assert.Equal("Cài đặt", control.infoLanguage!.GetStringByKey(1, "settings")); // the others load
+            var line = Assert.Single(sink.Lines);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains("lang/ja", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("[]", "top level")]
+    [InlineData("{ \"listInfo\": [] }", "typeLanguage")]
+    [InlineData("{ \"typeLanguage\": 4, \"listInfo\": [] }", "expected 3")]
+    [InlineData("{ \"typeLanguage\": 3 }", "listInfo")]
+    [InlineData("{ \"typeLanguage\": 3, \"listInfo\": [ { \"key\": \"a\" } ] }", "entry 0")]
+    [InlineData("{ \"typeLanguage\": 3, \"listInfo\": [ { \"key\": 5, \"content\": \"x\" } ] }", "entry 0")]
+    [InlineData("not json", "not valid JSON")]
+    public void A_language_file_that_is_not_a_language_object_is_refused_with_its_reason(string json, string reason)
+    {
+        Assert.False(LocalizeLanguage.TryParse(json, LANGUAGE_TXT.KOREAN, out _, out var error));
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_language_file_falls_back_to_english_and_is_reported_once()
+    {
+        using var assets = new TempAssets();
+        assets.CopyShippedLanguages();
+        assets.Delete("lang/ko.json");
+        var sink = new MemoryLogSink();
+        var previous = Log.Sink;
+        Log.Sink = sink;
+        try
+        {
+            using var fx = new LocalisationFixture(assets.Path);
+            fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, 3);
+            LanguageControl.Create();
+
+            Assert.Equal("Settings", LanguageControl.GetStringByKey("settings"));
+            Assert.Contains("lang/ko", Assert.Single(sink.Lines).Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+    }
+
+    [Fact]
+    public void The_shipped_texts_answer_through_the_controller_in_each_language()
+    {
+        using var fx = new LocalisationFixture(RepoAssets.Path);
+        LanguageControl.Create();
+
+        string[] expected = ["Not enough coins!", "Không đủ xu!", "コインが足りません！", "코인이 부족해요!", "Moedas insuficientes!"];
+        for (var id = 0; id < expected.Length; id++)
+        {
+            fx.Pick((LANGUAGE_TXT)id);
+            Assert.Equal(expected[id], LanguageControl.GetStringByKey("txt_lost_coin"));
+        }
+    }
+
+    [Fact]
+    public void A_language_change_raises_the_event_once_with_the_new_value_and_a_repeat_changes_nothing()
+    {
+        using var fx = new LocalisationFixture();
+        fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, 0);
+        LanguageControl.Create(Sample());
+        var seen = new List<(int Value, string Text)>();
+        LanguageControl.OnChangeLanguage += v => seen.Add((v, LanguageControl.GetStringByKey("level")));
+
+        fx.Pick(LANGUAGE_TXT.KOREAN);
+        fx.Pick(LANGUAGE_TXT.KOREAN);
+
+        Assert.Equal([(3, "레벨")], seen); // already in the new language when raised
+    }
+}
+
+/// <summary>A throw-away assets folder.</summary>
+internal sealed class TempAssets : IDisposable
+{
+    public TempAssets()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tintvale-lang-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(System.IO.Path.Combine(Path, "lang"));
+    }
+
+    public string Path { get; }
+
+    public void CopyShippedLanguages()
+    {
+        foreach (var name in LocalizeLanguage.FILE_NAMES)
+        {
+            File.Copy(RepoAssets.File($"lang/{name}.json"), System.IO.Path.Combine(Path, "lang", name + ".json"));
+        }
+    }
+
+    public void Write(string relative, string text) => File.WriteAllText(System.IO.Path.Combine(Path, relative), text);
+
+    public void Delete(string relative) => File.Delete(System.IO.Path.Combine(Path, relative));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
