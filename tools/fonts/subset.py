@@ -133,7 +133,7 @@ def rename(font, family):
         cff.fontNames = [postscript]
 
 
-def build(lang, spec, cps):
+def build(lang, face, cps):
     options = subset.Options()
     options.hinting = False
     options.layout_features = ["*"]
@@ -141,15 +141,15 @@ def build(lang, spec, cps):
     options.name_languages = ["*"]
     options.notdef_outline = True
     options.glyph_names = False
-    font = subset.load_font(spec["source"], options)
+    font = subset.load_font(face["source"], options)
     # Keep the source's time stamp so that a rerun over unchanged texts gives identical files.
     font.recalcTimestamp = False
     subsetter = subset.Subsetter(options)
-    subsetter.populate(unicodes=sorted(cps | set(spec["ranges"])))
+    subsetter.populate(unicodes=sorted(cps | set(face["ranges"])))
     subsetter.subset(font)
     to_quadratic(font)
-    rename(font, spec["family"])
-    out = os.path.join(FONT_DIR, spec["output"])
+    rename(font, face["family"])
+    out = os.path.join(FONT_DIR, face["output"])
     subset.save_font(font, out, options)
     print(f"{lang}: {out} ({os.path.getsize(out)} bytes, {len(font.getBestCmap())} characters)")
 
@@ -157,8 +157,8 @@ def build(lang, spec, cps):
 def main():
     cps = used_codepoints()
     os.makedirs(FONT_DIR, exist_ok=True)
-    for lang, spec in SOURCES.items():
-        build(lang, spec, cps)
+    for lang, face in SOURCES.items():
+        build(lang, face, cps)
 
 
 if __name__ == "__main__":
