@@ -261,7 +261,9 @@ internal static class Program
         sb.AppendLine("  the jump from the last frame to the first divided by the 99.9th percentile of all frame-to-frame");
         sb.AppendLine("  steps; below 1 means the seam is an ordinary step. The music is rendered twice in a row and the");
         sb.AppendLine("  second pass kept, so reverb and ringing notes from the end already sound at the start.");
-        sb.AppendLine("- Figures are measured on the 16-bit samples before Ogg encoding.");
+        sb.AppendLine("- Figures are measured on the 16-bit samples before Ogg encoding. Decoded, each track keeps its exact");
+        sb.AppendLine("  length, and its seam step stays under the 99th percentile of its ordinary steps (the game's");
+        sb.AppendLine("  content tests check this on the decoded files).");
         sb.AppendLine();
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"Total: {total / 1024.0 / 1024.0:0.00} MB."));
         sb.AppendLine();

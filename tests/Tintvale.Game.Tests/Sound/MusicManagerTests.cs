@@ -66,12 +66,13 @@ public sealed class MusicManagerTests : SoundTestBase
         music.PlayMusicBG();
         Assert.False(Source.IsPlaying);
         Config.SetMusic(true);
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 20; i++)
         {
+            // A fresh draw each time would land on the other track about every other call.
             music.PlayMusicBG();
+            Assert.Same(first, Source.Clip);
         }
 
-        Assert.Same(first, Source.Clip);
         Assert.True(Source.IsPlaying);
         Assert.Equal(0f, Source.Time);
         Assert.Equal(1, Host.Runtime.Audio.ActiveVoiceCount);
