@@ -119,8 +119,8 @@ internal sealed class DesktopHost
             Seed = seed,
             StartScene = options.Scene,
         };
-        SceneCatalog.Register(runtime, gameOptions);
-        var startIndex = SceneCatalog.StartIndex(runtime, options.Scene, out var sceneError);
+        var defaultScene = SceneCatalog.Register(runtime, gameOptions);
+        var startIndex = SceneCatalog.StartIndex(runtime, options.Scene, defaultScene, out var sceneError);
         if (sceneError is not null)
         {
             stderr.WriteLine(sceneError);

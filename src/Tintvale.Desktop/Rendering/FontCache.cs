@@ -21,19 +21,22 @@ internal sealed unsafe class FontCache : IDisposable
     public const int MaxEntries = 16;
 
     private readonly Dictionary<(int FontId, int Bucket), FontEntry> entries = [];
-    private readonly Dictionary<int, Charset> charsets = [];
-    private readonly HashSet<string> reportedMissing = [];
+    private readonly Dictionary<int, FontInfo> infos = [];
+    private readonly Dictionary<string, HashSet<int>?> coverageByFile = new(StringComparer.Ordinal);
     private readonly string? assetsFolder;
     private FontEntry? defaultEntry;
     private long frame;
 
     public FontCache(string? assetsFolder) => this.assetsFolder = assetsFolder;
 
-    /// <summary>The characters every font is rasterised with before any text asks.</summary>
+    /// <summary>The characters every font is rasterised with (those it has) before any text asks.</summary>
     public static IReadOnlyList<int> BaseCodepoints { get; } = MakeBaseCodepoints();
 
     /// <summary>How many rasterised fonts are held.</summary>
     public int Count => entries.Count;
+
+    /// <summary>Raylib's built-in font.</summary>
+    public FontEntry Default => defaultEntry ??= new FontEntry(Raylib.GetFontDefault(), owned: false);
 
     /// <summary>The size bucket for glyphs seen at <paramref name="screenPixels"/> pixels.</summary>
     public static int BucketFor(float screenPixels)
@@ -71,18 +74,35 @@ internal sealed unsafe class FontCache : IDisposable
         }
     }
 
-    /// <summary>Makes sure the characters of <paramref name="runs"/> will be in <paramref name="font"/>'s next rasterising.</summary>
+    /// <summary>
+    /// The font of <paramref name="font"/>'s chain (itself, then its fallbacks in order) that has
+    /// a glyph for <paramref name="codepoint"/>; the font itself when none has.
+    /// </summary>
+    public Tintvale.Engine.Font Route(Tintvale.Engine.Font font, int codepoint)
+    {
+        var primary = Info(font);
+        if (primary.Coverage is null || primary.Coverage.Contains(codepoint) || font.Fallbacks.Count == 0)
+        {
+            return font;
+        }
+
+        foreach (var fallback in font.Fallbacks)
+        {
+            if (Info(fallback).Coverage?.Contains(codepoint) == true)
+            {
+                return fallback;
+            }
+        }
+
+        return font;
+    }
+
+    /// <summary>Makes sure the characters of <paramref name="runs"/> will be in the next rasterising of the fonts that draw them.</summary>
     public void Request(Tintvale.Engine.Font? font, IReadOnlyList<TextRun>? runs)
     {
         if (font is null || runs is null)
         {
             return;
-        }
-
-        if (!charsets.TryGetValue(font.Id, out var set))
-        {
-            set = new Charset();
-            charsets[font.Id] = set;
         }
 
         foreach (var run in runs)
@@ -94,37 +114,32 @@ internal sealed unsafe class FontCache : IDisposable
 
             foreach (var rune in run.Text.EnumerateRunes())
             {
-                if (rune.Value >= 32 && set.Codepoints.Add(rune.Value))
+                if (rune.Value < 32)
                 {
-                    set.Version++;
+                    continue;
+                }
+
+                var info = Info(Route(font, rune.Value));
+                if (info.Codepoints.Add(rune.Value))
+                {
+                    info.Version++;
                 }
             }
         }
     }
 
     /// <summary>
-    /// The rasterised font for <paramref name="font"/> at the bucket for <paramref name="screenPixels"/>;
-    /// Raylib's own font when <paramref name="font"/> is null or its file cannot be loaded.
-    /// <paramref name="beforeUnload"/> runs before a stale copy is thrown away, so drawing queued
-    /// with it can be flushed first.
+    /// The rasterised <paramref name="font"/> at the bucket for <paramref name="screenPixels"/>;
+    /// Raylib's own font when the file cannot be loaded. <paramref name="beforeUnload"/> runs
+    /// before a stale copy is thrown away, so drawing queued with it can be flushed first.
     /// </summary>
-    public FontEntry Get(Tintvale.Engine.Font? font, float screenPixels, Action beforeUnload)
+    public FontEntry Get(Tintvale.Engine.Font font, float screenPixels, Action beforeUnload)
     {
-        if (font is null)
-        {
-            return Default();
-        }
-
         var bucket = BucketFor(screenPixels);
-        if (!charsets.TryGetValue(font.Id, out var set))
-        {
-            set = new Charset();
-            charsets[font.Id] = set;
-        }
-
+        var info = Info(font);
         if (entries.TryGetValue((font.Id, bucket), out var e))
         {
-            if (e.CharsetVersion == set.Version)
+            if (e.CharsetVersion == info.Version)
             {
                 e.LastUsed = frame;
                 return e;
@@ -135,32 +150,23 @@ internal sealed unsafe class FontCache : IDisposable
             e.Unload();
         }
 
-        var file = AssetPaths.Resolve(font.Path, assetsFolder);
-        if (file is null)
+        if (info.File is null || info.Failed)
         {
-            if (reportedMissing.Add(font.Path))
-            {
-                Log.Warn($"Font '{font.Path}' was not found; its texts use the built-in font.");
-            }
-
-            return Default();
+            return Default;
         }
 
-        var codepoints = set.Codepoints.ToArray();
+        var codepoints = info.Codepoints.ToArray();
         Array.Sort(codepoints);
-        var loaded = Raylib.LoadFontEx(file, bucket, codepoints, codepoints.Length);
+        var loaded = codepoints.Length == 0 ? default : Raylib.LoadFontEx(info.File, bucket, codepoints, codepoints.Length);
         if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            if (reportedMissing.Add(font.Path))
-            {
-                Log.Warn($"Font '{font.Path}' could not be loaded; its texts use the built-in font.");
-            }
-
-            return Default();
+            info.Failed = true;
+            Log.Warn($"Font '{font.Path}' could not be loaded; its texts use the built-in font.");
+            return Default;
         }
 
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-        e = new FontEntry(loaded, owned: true) { CharsetVersion = set.Version, LastUsed = frame };
+        e = new FontEntry(loaded, owned: true) { CharsetVersion = info.Version, LastUsed = frame };
         entries[(font.Id, bucket)] = e;
         Log.Debug($"Font '{font.Name}' rasterised at {bucket} px with {codepoints.Length} characters.");
         return e;
@@ -176,7 +182,37 @@ internal sealed unsafe class FontCache : IDisposable
         entries.Clear();
     }
 
-    private FontEntry Default() => defaultEntry ??= new FontEntry(Raylib.GetFontDefault(), owned: false);
+    private FontInfo Info(Tintvale.Engine.Font font)
+    {
+        if (infos.TryGetValue(font.Id, out var info))
+        {
+            return info;
+        }
+
+        var file = AssetPaths.Resolve(font.Path, assetsFolder);
+        HashSet<int>? coverage = null;
+        if (file is null)
+        {
+            Log.Warn($"Font '{font.Path}' was not found; its texts use the built-in font.");
+        }
+        else if (!coverageByFile.TryGetValue(file, out coverage))
+        {
+            coverage = FontCoverage.Load(file);
+            coverageByFile[file] = coverage;
+        }
+
+        info = new FontInfo(file, coverage);
+        foreach (var c in BaseCodepoints)
+        {
+            if (coverage is null || coverage.Contains(c))
+            {
+                info.Codepoints.Add(c);
+            }
+        }
+
+        infos[font.Id] = info;
+        return info;
+    }
 
     private static int[] MakeBaseCodepoints()
     {
@@ -204,12 +240,68 @@ internal sealed unsafe class FontCache : IDisposable
         return [.. list];
     }
 
-    private sealed class Charset
+    /// <summary>What is known of one font: its file, the characters it has and the ones asked of it.</summary>
+    private sealed class FontInfo(string? file, HashSet<int>? coverage)
     {
-        public HashSet<int> Codepoints { get; } = [.. BaseCodepoints];
+        public string? File { get; } = file;
 
+        /// <summary>Null when the file's character map could not be read (then it is asked for everything).</summary>
+        public HashSet<int>? Coverage { get; } = coverage;
+
+        public HashSet<int> Codepoints { get; } = [];
+
+        /// <summary>Goes up when a character is added, so rasterised copies know they are stale.</summary>
         public int Version { get; set; }
+
+        public bool Failed { get; set; }
     }
+}
+
+/// <summary>
+/// The fonts one text draws with at one size: its font and, for characters the font lacks, the
+/// fallbacks that have them, each rasterised only when a character needs it.
+/// </summary>
+internal sealed class FontChain : IGlyphMetrics
+{
+    private readonly FontCache cache;
+    private readonly Action beforeUnload;
+    private readonly Dictionary<int, FontEntry> byFont = [];
+    private Tintvale.Engine.Font? font;
+    private float screenPixels;
+
+    public FontChain(FontCache cache, Action beforeUnload)
+    {
+        this.cache = cache;
+        this.beforeUnload = beforeUnload;
+    }
+
+    /// <summary>Starts on a text drawn with <paramref name="textFont"/> (null for the built-in font) at <paramref name="pixels"/> on screen.</summary>
+    public void Reset(Tintvale.Engine.Font? textFont, float pixels)
+    {
+        font = textFont;
+        screenPixels = pixels;
+        byFont.Clear();
+    }
+
+    /// <summary>The rasterised font that draws <paramref name="codepoint"/>.</summary>
+    public FontEntry EntryFor(int codepoint)
+    {
+        if (font is null)
+        {
+            return cache.Default;
+        }
+
+        var target = font.Fallbacks.Count == 0 ? font : cache.Route(font, codepoint);
+        if (!byFont.TryGetValue(target.Id, out var entry))
+        {
+            entry = cache.Get(target, screenPixels, beforeUnload);
+            byFont[target.Id] = entry;
+        }
+
+        return entry;
+    }
+
+    public float Advance(int codepoint, float fontSize) => EntryFor(codepoint).Advance(codepoint, fontSize);
 }
 
 /// <summary>A rasterised font: glyph lookup by character, sizes in the units the text is drawn in.</summary>

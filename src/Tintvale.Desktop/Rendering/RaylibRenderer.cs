@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly MaskShader masks;
     private readonly TextLayout layout = new();
+    private readonly FontChain chain;
     private readonly LineDrawer lines = new();
     private readonly QuadPiece[] pieces = new QuadPiece[QuadGeometry.MaxPieces];
     private readonly Action flush = static () => Rlgl.DrawRenderBatchActive();
@@ -39,6 +40,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         fonts = new FontCache(assetsFolder);
         masks = new MaskShader();
         rebindSamplers = masks.BindSamplers;
+        chain = new FontChain(fonts, flush);
     }
 
     /// <summary>Textures uploaded so far (tests and the debug log).</summary>
@@ -223,16 +225,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var baseColor = item.Color;
-        var entry = fonts.Get(text.Font, text.FontSize * toScreen, flush);
-        layout.Layout(text, baseColor, entry);
-        if (text.BestFit && layout.FontSize < text.FontSize)
+        chain.Reset(text.Font, text.FontSize * toScreen);
+        layout.Layout(text, baseColor, chain);
+        if (text.BestFit && layout.FontSize < text.FontSize && FontCache.BucketFor(layout.FontSize * toScreen) != FontCache.BucketFor(text.FontSize * toScreen))
         {
-            var fitted = fonts.Get(text.Font, layout.FontSize * toScreen, flush);
-            if (!ReferenceEquals(fitted, entry))
-            {
-                entry = fitted;
-                layout.Layout(text, baseColor, entry);
-            }
+            // Shrunk into another size bucket: lay out again with the glyphs it will be drawn with.
+            chain.Reset(text.Font, layout.FontSize * toScreen);
+            layout.Layout(text, baseColor, chain);
         }
 
         var size = layout.FontSize;
@@ -244,20 +243,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 var a = k * (MathF.Tau / steps);
                 var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * text.OutlineWidth;
-                DrawGlyphs(entry, size, m, offset, oc);
+                DrawGlyphs(size, m, offset, oc);
             }
         }
 
-        DrawGlyphs(entry, size, m, Vector2.Zero, null);
+        DrawGlyphs(size, m, Vector2.Zero, null);
     }
 
-    private void DrawGlyphs(FontEntry entry, float size, in Matrix3x2 m, Vector2 offset, EngineColor? overrideColor)
+    private void DrawGlyphs(float size, in Matrix3x2 m, Vector2 offset, EngineColor? overrideColor)
     {
-        var font = entry.Font;
-        var scale = size / Math.Max(1, font.BaseSize);
-        var pad = font.GlyphPadding;
-        var tw = (float)Math.Max(1, font.Texture.Width);
-        var th = (float)Math.Max(1, font.Texture.Height);
         foreach (var g in layout.Glyphs)
         {
             if (g.Codepoint == ' ')
@@ -265,6 +259,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
+            var entry = chain.EntryFor(g.Codepoint);
+            var font = entry.Font;
             var i = entry.GlyphOf(g.Codepoint);
             if (i < 0)
             {
@@ -278,6 +274,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
+            var scale = size / Math.Max(1, font.BaseSize);
+            var pad = font.GlyphPadding;
+            var tw = (float)Math.Max(1, font.Texture.Width);
+            var th = (float)Math.Max(1, font.Texture.Height);
             var x0 = g.X + offset.X + ((info.OffsetX - pad) * scale);
             var y0 = g.Y + offset.Y + ((info.OffsetY - pad) * scale);
             var x1 = x0 + ((rec.Width + (2 * pad)) * scale);

@@ -3,8 +3,9 @@ using Tintvale.Engine;
 namespace Tintvale.Desktop.Showcase;
 
 /// <summary>
-/// The font the host's own scenes write with: the first font in the assets' fonts folder, else a
-/// common desktop sans-serif, else none (Raylib's built-in font).
+/// The font the host's own scenes write with: the first font in the assets' fonts folder (by
+/// name) with the folder's other fonts as its fallbacks, else a common desktop sans-serif, else
+/// none (Raylib's built-in font).
 /// </summary>
 internal static class ShowcaseFonts
 {
@@ -29,32 +30,33 @@ internal static class ShowcaseFonts
             if (!looked)
             {
                 looked = true;
-                var path = FindPath(EngineRuntime.CurrentOrNull?.Resources.AssetsPath);
-                cached = path is null ? null : new Font(path);
+                var paths = FindPaths(EngineRuntime.CurrentOrNull?.Resources.AssetsPath);
+                cached = paths.Count == 0 ? null : new Font(paths[0]) { Fallbacks = [.. paths.Skip(1).Select(p => new Font(p))] };
             }
 
             return cached;
         }
     }
 
-    internal static string? FindPath(string? assets)
+    internal static IReadOnlyList<string> FindPaths(string? assets)
     {
         if (assets is not null)
         {
             var folder = Path.Combine(assets, "fonts");
             if (Directory.Exists(folder))
             {
-                var first = Directory.EnumerateFiles(folder)
+                var files = Directory.EnumerateFiles(folder)
                     .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
                     .Order(StringComparer.Ordinal)
-                    .FirstOrDefault();
-                if (first is not null)
+                    .ToList();
+                if (files.Count > 0)
                 {
-                    return first;
+                    return files;
                 }
             }
         }
 
-        return DesktopFonts.FirstOrDefault(File.Exists);
+        var desktop = DesktopFonts.FirstOrDefault(File.Exists);
+        return desktop is null ? [] : [desktop];
     }
 }

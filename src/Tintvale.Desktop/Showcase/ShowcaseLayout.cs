@@ -36,11 +36,14 @@ internal static class ShowcaseLayout
 
     public const float RingWidth = 14f;
 
+    /// <summary>"Level" in the game's languages, drawn through the font and its fallbacks.</summary>
+    public static readonly RectF LanguagesBox = new(71f, 1745f, 1100f, 80f);
+
     /// <summary>The wave line's height.</summary>
     public const float WaveY = 1640f;
 
     /// <summary>The button: centre and size.</summary>
-    public static readonly Vector2 ButtonCenter = new(621f, 1900f);
+    public static readonly Vector2 ButtonCenter = new(621f, 1975f);
 
     public static readonly Vector2 ButtonSize = new(560f, 170f);
 

@@ -36,6 +36,9 @@ internal static class ShowcaseScene
         var subtitle = ShowcaseUi.Create("Subtitle", root, ShowcaseLayout.SubtitleBox);
         ShowcaseUi.AddText(subtitle, "engine showcase", 56f, new Color(0.78f, 0.82f, 0.95f, 1f));
 
+        var languages = ShowcaseUi.Create("Languages", root, ShowcaseLayout.LanguagesBox);
+        ShowcaseUi.AddText(languages, "Level · Cấp độ · Nível · レベル · 레벨", 52f, new Color(0.78f, 0.82f, 0.95f, 1f));
+
         var panelTexture = ShowcaseArt.RoundedPanel(96, 40);
         var buttonObject = ShowcaseUi.Create("Button", root, ShowcaseUi.Box(ShowcaseLayout.ButtonCenter, ShowcaseLayout.ButtonSize));
         var image = buttonObject.AddComponent<Image>();
@@ -48,8 +51,12 @@ internal static class ShowcaseScene
         label.RectTransform!.Stretch();
         ShowcaseUi.AddText(label, "Tap me", 72f, ShowcaseLayout.Background);
 
+        var face = buttonObject.Transform;
         button.OnClick += () =>
         {
+            // A punch still bouncing is finished first, so taps in a row never grow the button.
+            Tween.Kill(face, complete: true);
+            face.PunchScale(0.18f, 0.45f, vibrato: 6, elasticity: 0.6f);
             burst.Play();
         };
     }

@@ -5,18 +5,20 @@ using Tintvale.Game;
 namespace Tintvale.Desktop.Startup;
 
 /// <summary>
-/// The scenes a run can start in. The game registers its own through <see cref="GameBootstrap"/>;
-/// until it has any, a title card stands in as the first scene. The engine showcase is always
-/// there, for checking the drawing.
+/// The scenes a run can start in. The game registers its own through <see cref="GameBootstrap"/>
+/// and says which one a plain start opens; while it has none, a title card stands in. The engine
+/// showcase is always there, for checking the drawing.
 /// </summary>
 internal static class SceneCatalog
 {
     public const string StartSceneName = "Start";
     public const string ShowcaseSceneName = "showcase";
 
-    public static void Register(EngineRuntime runtime, GameOptions options)
+    /// <summary>Registers every scene; answers the name of the scene a plain start opens.</summary>
+    public static string Register(EngineRuntime runtime, GameOptions options)
     {
-        if (!GameBootstrap.Register(runtime, options))
+        var gameHasScenes = GameBootstrap.Register(runtime, options);
+        if (!gameHasScenes)
         {
             runtime.Scenes.Register(StartSceneName, TitleCardScene.Build);
         }
@@ -25,15 +27,18 @@ internal static class SceneCatalog
         {
             runtime.Scenes.Register(ShowcaseSceneName, ShowcaseScene.Build);
         }
+
+        return gameHasScenes ? GameBootstrap.FirstScene(options) : StartSceneName;
     }
 
-    /// <summary>The build position of the scene to start in: the named one, else the first.</summary>
-    public static int StartIndex(EngineRuntime runtime, string? name, out string? error)
+    /// <summary>The build position of the scene to start in: the named one, else <paramref name="defaultScene"/>.</summary>
+    public static int StartIndex(EngineRuntime runtime, string? name, string defaultScene, out string? error)
     {
         error = null;
         if (string.IsNullOrEmpty(name))
         {
-            return 0;
+            var first = runtime.Scenes.IndexOf(defaultScene);
+            return first >= 0 ? first : 0;
         }
 
         var index = runtime.Scenes.IndexOf(name);
