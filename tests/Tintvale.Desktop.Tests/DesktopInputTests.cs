@@ -110,6 +110,70 @@ public sealed class DesktopInputTests
         Assert.False(host.Runtime.Input.IsPointerDown());
     }
 
+    private sealed class KeyWatcher : Component
+    {
+        public List<string> Seen { get; } = [];
+
+        protected override void Update()
+        {
+            foreach (var key in new[] { Key.H, Key.Control, Key.Z })
+            {
+                if (Input().GetKeyDown(key))
+                {
+                    Seen.Add($"{key} down");
+                }
+
+                if (Input().GetKeyUp(key))
+                {
+                    Seen.Add($"{key} up");
+                }
+            }
+        }
+
+        private InputSystem Input() => GameObject.Runtime.Input;
+    }
+
+    [Fact]
+    public void Keys_are_passed_on_as_they_change_and_either_control_key_is_control()
+    {
+        using var host = new HeadlessHost();
+        var watcher = new GameObject("Keys").AddComponent<KeyWatcher>();
+        host.Step();
+        var input = new DesktopInput(host.Runtime.Input);
+        var down = new HashSet<Raylib_cs.KeyboardKey>();
+
+        down.Add(Raylib_cs.KeyboardKey.RightControl);
+        input.PollKeys(down.Contains);
+        host.Step();
+        down.Add(Raylib_cs.KeyboardKey.Z);
+        input.PollKeys(down.Contains);
+        host.Step();
+        input.PollKeys(down.Contains); // nothing changed: nothing queued
+        host.Step();
+        down.Clear();
+        input.PollKeys(down.Contains);
+        host.Step();
+
+        Assert.Equal(["Control down", "Z down", "Control up", "Z up"], watcher.Seen);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_two_frames_is_still_a_press()
+    {
+        using var host = new HeadlessHost();
+        var watcher = new GameObject("Keys").AddComponent<KeyWatcher>();
+        host.Step();
+        var input = new DesktopInput(host.Runtime.Input);
+
+        input.NotePressed(Raylib_cs.KeyboardKey.H);
+        input.PollKeys(static _ => false);
+        host.Step();
+        host.Step();
+
+        // The engine takes both in one frame: the press shows as down and up together.
+        Assert.Equal(["H down", "H up"], watcher.Seen);
+    }
+
     [Fact]
     public void Every_engine_key_has_a_keyboard_key_and_none_twice()
     {

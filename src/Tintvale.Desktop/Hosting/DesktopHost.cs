@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tintvale.Desktop.Audio;
 using Tintvale.Desktop.Input;
@@ -29,6 +30,7 @@ internal sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly TextWriter stderr;
     private readonly DataPaths paths;
+    private volatile bool stopRequested;
 
     public DesktopHost(DesktopOptions options, TextWriter stderr, DataPaths? paths = null)
     {
@@ -172,6 +174,10 @@ internal sealed class DesktopHost
 
     private int Loop(EngineRuntime runtime, DesktopWindow window, RaylibRenderer renderer)
     {
+        // Ctrl+C in the terminal and a polite kill (logging out) close the window as its close
+        // button would, so the player's settings and the window's place are saved.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         var builder = new RenderListBuilder();
         var input = new DesktopInput(runtime.Input);
         var clock = Stopwatch.StartNew();
@@ -181,7 +187,7 @@ internal sealed class DesktopHost
         var shotRequested = false;
         while (true)
         {
-            var closing = window.CloseRequested;
+            var closing = window.CloseRequested || stopRequested;
             if (closing && options.ScreenshotPath is null)
             {
                 break;
@@ -194,16 +200,6 @@ internal sealed class DesktopHost
                 Raylib.SetTargetFPS(fps > 0 ? fps : 0);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                window.ToggleFullscreen();
-            }
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            {
-                shotRequested = true;
-            }
-
             var box = Letterbox.Fit(window.Width, window.Height, runtime.Screen.Width, runtime.Screen.Height);
             if (closing)
             {
@@ -212,6 +208,17 @@ internal sealed class DesktopHost
             else
             {
                 input.Poll(box);
+            }
+
+            // The host's own keys; the game hears them too (as F11 and F12).
+            if (input.WasPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullscreen();
+            }
+
+            if (input.WasPressed(KeyboardKey.F12))
+            {
+                shotRequested = true;
             }
 
             if (options.Verbose)
@@ -258,6 +265,16 @@ internal sealed class DesktopHost
         }
 
         return ExitOk;
+    }
+
+    private void RequestStop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        if (!stopRequested)
+        {
+            stopRequested = true;
+            Log.Info($"{context.Signal} received; closing.");
+        }
     }
 
     private void SavePlayerScreenshot(EngineRuntime runtime)

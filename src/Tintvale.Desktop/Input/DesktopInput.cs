@@ -10,12 +10,15 @@ namespace Tintvale.Desktop.Input;
 /// polled the window. The left mouse button is pointer 0, in design pixels through the letterbox:
 /// a press that starts in a black bar is ignored (with its drag and release); a press that starts
 /// on the design space is followed wherever it goes, its moves and release clamped to the design
-/// space. Keys are compared with the previous frame, so every change is queued exactly once.
+/// space. Keys are compared with the previous frame, so every change is queued exactly once; a
+/// key pressed and released between two frames (Raylib's state shows nothing) is caught from
+/// Raylib's queue of pressed keys and queued as a press and a release.
 /// </summary>
 internal sealed class DesktopInput
 {
     private readonly InputSystem input;
     private readonly bool[] held;
+    private readonly HashSet<KeyboardKey> pressedThisFrame = [];
     private bool pointerDown;
     private Vector2 lastDesign = new(float.NaN, float.NaN);
 
@@ -28,10 +31,19 @@ internal sealed class DesktopInput
     /// <summary>Whether a press that the game saw is still held.</summary>
     public bool PointerDown => pointerDown;
 
+    /// <summary>True when <paramref name="key"/> went down since the last poll, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) => pressedThisFrame.Contains(key);
+
     public void Poll(Letterbox box)
     {
+        pressedThisFrame.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            pressedThisFrame.Add((KeyboardKey)k);
+        }
+
         PollPointer(box, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
-        PollKeys();
+        PollKeys(static k => Raylib.IsKeyDown(k));
     }
 
     /// <summary>The pointer logic on its own, for the window position of this frame and the button's edges.</summary>
@@ -77,19 +89,26 @@ internal sealed class DesktopInput
         }
     }
 
-    private void PollKeys()
+    /// <summary>The key logic on its own: <paramref name="isDown"/> is the keyboard's state now; presses since the last poll are in <see cref="WasPressed"/>.</summary>
+    internal void PollKeys(Func<KeyboardKey, bool> isDown)
     {
         var entries = KeyMap.Entries;
         for (var i = 0; i < entries.Count; i++)
         {
             var down = false;
+            var pressed = false;
             foreach (var k in entries[i].Physical)
             {
-                if (Raylib.IsKeyDown(k))
-                {
-                    down = true;
-                    break;
-                }
+                down |= isDown(k);
+                pressed |= pressedThisFrame.Contains(k);
+            }
+
+            if (pressed && !held[i] && !down)
+            {
+                // Down and up again within one frame: the game still sees the press, then the release.
+                input.QueueKey(entries[i].Key, true);
+                input.QueueKey(entries[i].Key, false);
+                continue;
             }
 
             if (down != held[i])
@@ -99,4 +118,7 @@ internal sealed class DesktopInput
             }
         }
     }
+
+    /// <summary>Tests: a key reported pressed since the last poll.</summary>
+    internal void NotePressed(KeyboardKey key) => pressedThisFrame.Add(key);
 }
