@@ -1,0 +1,160 @@
+using Tintvale.Engine;
+using Tintvale.Game.Platform;
+
+namespace Tintvale.Game.Ads;
+
+// The consent flow and the consent decision from the stored TCF (version 2) strings.
+public sealed partial class AdNetworkController
+{
+    /// <summary>Stored key of the purpose consents.</summary>
+    public const string PURPOSE_CONSENT_KEY = "IABTCF_PurposeConsents";
+
+    /// <summary>Stored key of the vendor consents.</summary>
+    public const string VENDOR_CONSENT_KEY = "IABTCF_VendorConsents";
+
+    /// <summary>Stored key of the vendor legitimate interests.</summary>
+    public const string VENDOR_LI_KEY = "IABTCF_VendorLegitimateInterests";
+
+    /// <summary>Stored key of the purpose legitimate interests.</summary>
+    public const string PURPOSE_LI_KEY = "IABTCF_PurposeLegitimateInterests";
+
+    /// <summary>The ad network's vendor id in the global vendor list.</summary>
+    public const int VENDOR_ID = 755;
+
+    private static readonly List<int> PurposesNeedingConsent = [1];
+    private static readonly List<int> PurposesNeedingConsentPersonalized = [1, 3, 4];
+    private static readonly List<int> PurposesNeedingConsentOrLI = [2, 7, 9, 10];
+
+    /// <summary>
+    /// True when character <paramref name="index"/> (1-based) of <paramref name="input"/> is "1".
+    /// A string that holds anything but "0" and "1" is no TCF string and grants nothing.
+    /// </summary>
+    public static bool HasAttribute(string? input, int index)
+    {
+        if (input is null || index < 1 || input.Length < index)
+        {
+            return false;
+        }
+
+        foreach (var c in input)
+        {
+            if (c is not ('0' or '1'))
+            {
+                return false;
+            }
+        }
+
+        return input[index - 1] == '1';
+    }
+
+    /// <summary>True when the vendor has consent and every purpose has its consent bit.</summary>
+    public static bool HasConsentFor(List<int> purposes, string? purposeConsent, bool hasVendorConsent)
+    {
+        ArgumentNullException.ThrowIfNull(purposes);
+        return hasVendorConsent && purposes.TrueForAll(p => HasAttribute(purposeConsent, p));
+    }
+
+    /// <summary>
+    /// True when every purpose has its legitimate-interest bit with vendor legitimate interest, or
+    /// its consent bit with vendor consent.
+    /// </summary>
+    public static bool HasConsentOrLegitimateInterestFor(List<int> purposes, string? purposeConsent, string? purposeLI, bool hasVendorConsent, bool hasVendorLI)
+    {
+        ArgumentNullException.ThrowIfNull(purposes);
+        return purposes.TrueForAll(p =>
+            (HasAttribute(purposeLI, p) && hasVendorLI) || (HasAttribute(purposeConsent, p) && hasVendorConsent));
+    }
+
+    /// <summary>Whether the player's consent allows ads: <see cref="CanShowAds"/> or <see cref="CanShowPersonalizedAds"/>.</summary>
+    public bool isCMPConsent()
+    {
+        var ads = CanShowAds();
+        var personalized = CanShowPersonalizedAds();
+        Log.Debug("isCMPConsent CanShowAds: " + ads + " ----- CanShowPersonalizedAds: " + personalized);
+        return ads || personalized;
+    }
+
+    /// <summary>Consent for ads from the strings in the platform's preference store, where the consent SDK writes them.</summary>
+    public bool CanShowAds() => Decide(platform.Preferences.GetString, PurposesNeedingConsent);
+
+    /// <summary>Consent for personalised ads from the strings in the game's own settings store.</summary>
+    public bool CanShowPersonalizedAds()
+    {
+        var settings = platform.Runtime.Settings;
+        return Decide((key, fallback) => settings?.GetString(key, fallback) ?? fallback, PurposesNeedingConsentPersonalized);
+    }
+
+    /// <summary>The consent start: ads start at once with stored consent, or after the consent SDK was asked.</summary>
+    public void StartConsentFlow()
+    {
+        var consent = isCMPConsent();
+        Log.Debug("CMP: START :isCMPConsent: " + consent);
+        InitLoadAds(true);
+        if (consent)
+        {
+            Mediation.SetConsent(true);
+            InitLoadingAds();
+            ShowAdIfAvailable();
+        }
+        else
+        {
+            ResetConsent();
+        }
+    }
+
+    /// <summary>Forgets the stored consent and asks the consent SDK again.</summary>
+    public void ResetConsent()
+    {
+        platform.Consent.Reset();
+        platform.Consent.Update(new ConsentRequestParameters(TagForUnderAgeOfConsent: false), OnConsentInfoUpdated);
+    }
+
+    /// <summary>The consent SDK's answer to the update (main thread).</summary>
+    public void OnConsentInfoUpdated(FormError? error)
+    {
+        if (error is not null)
+        {
+            StartAdsAfterConsentError(error);
+            return;
+        }
+
+        platform.Consent.LoadAndShowConsentFormIfRequired(formError =>
+        {
+            if (formError is not null)
+            {
+                StartAdsAfterConsentError(formError);
+                return;
+            }
+
+            var consent = platform.Consent.CanRequestAds();
+            if (consent)
+            {
+                consent = isCMPConsent();
+                Log.Debug("CMP: START 03 : " + consent);
+            }
+
+            Mediation.SetConsent(consent);
+            InitLoadingAds();
+            ShowAdIfAvailable();
+        });
+    }
+
+    // An update or form error starts the ads as if consent were given.
+    private void StartAdsAfterConsentError(FormError error)
+    {
+        Mediation.SetConsent(true);
+        InitLoadingAds();
+        ShowAdIfAvailable();
+        Log.Info("Consent error: " + error);
+    }
+
+    private static bool Decide(Func<string, string, string> read, List<int> purposesNeedingConsent)
+    {
+        var purposeConsent = read(PURPOSE_CONSENT_KEY, "");
+        var purposeLI = read(PURPOSE_LI_KEY, "");
+        var hasVendorConsent = HasAttribute(read(VENDOR_CONSENT_KEY, ""), VENDOR_ID);
+        var hasVendorLI = HasAttribute(read(VENDOR_LI_KEY, ""), VENDOR_ID);
+        return HasConsentFor(purposesNeedingConsent, purposeConsent, hasVendorConsent)
+            && HasConsentOrLegitimateInterestFor(PurposesNeedingConsentOrLI, purposeConsent, purposeLI, hasVendorConsent, hasVendorLI);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Text.Json;
+using Tintvale.Engine;
+using Tintvale.Game.Ads;
+using Tintvale.Game.Analytics;
+using Tintvale.Game.Platform;
+
+namespace Tintvale.Game.Tests.Ads;
+
+/// <summary>
+/// The rewarded-video contract across threads: the mediation stand-in raises its answers on worker
+/// threads; the completion handler runs at most once, on the main thread, at a later frame.
+/// </summary>
+public sealed class RewardedVideoTests : PlatformTestBase
+{
+    private readonly List<(bool Value, int Thread, int Frame)> calls = [];
+
+    private AdsController Start(AdReadiness ads = AdReadiness.Ready, float seconds = 1f)
+    {
+        Launch(new PlatformOptions { Ads = ads, AdSeconds = seconds });
+        StoreAccepted();
+        AnalyticsManager.Create();
+        return StartAds();
+    }
+
+    private Action<bool> Recorder() => value => calls.Add((value, Environment.CurrentManagedThreadId, Host.Runtime.Time.FrameCount));
+
+    [Fact]
+    public void A_video_played_to_the_end_pays_once_on_the_main_thread_at_a_later_frame()
+    {
+        var ads = Start();
+        var rewardedThread = -1;
+        Platform.Mediation.RewardedVideoRewarded += _ => rewardedThread = Environment.CurrentManagedThreadId;
+        var closes = 0;
+
+        Assert.True(ads.IsRewardedVideoAvailable());
+        ads.ShowRewardedVideo(Recorder(), () => closes++, "test");
+        Assert.NotNull(Host.Find(VideoOverlay.OBJECT_NAME));
+
+        // The game paused under the video: the countdown runs on real time all the same.
+        Host.Runtime.Time.TimeScale = 0f;
+        Until(() => Host.Find(VideoOverlay.OBJECT_NAME) is null, "the video to end", 3f);
+        var endFrame = Host.Runtime.Time.FrameCount;
+        Assert.Empty(calls); // the answer goes through a worker thread and the queue: never the same frame
+
+        UntilAnswered(() => calls.Count == 1, "the reward");
+        Host.Step(30);
+
+        var call = Assert.Single(calls);
+        Assert.True(call.Value);
+        Assert.Equal(MainThreadId, call.Thread);
+        Assert.True(call.Frame > endFrame);
+        Assert.NotEqual(MainThreadId, rewardedThread);
+        Assert.Equal(0, closes);
+        Assert.Null(Platform.Mediation.Showing);
+
+        var names = AnalyticsNames();
+        Assert.Equal(1, names.Count(n => n == "ADS_REWARD_001"));
+        Assert.Equal(1, names.Count(n => n == "ADS_REWARDED"));
+        Assert.True(names.IndexOf("ADS_REWARD_001") < names.IndexOf("ADS_REWARDED"));
+        Assert.Contains("ShowRewardedVideo: True", LogLines);
+        Assert.Contains("RewardVideoComplete", LogLines);
+    }
+
+    [Fact]
+    public void A_video_closed_early_pays_nothing()
+    {
+        var ads = Start(seconds: 3f);
+        var closedEvent = false;
+        Platform.Mediation.RewardedVideoClosed += () => closedEvent = true;
+
+        ads.ShowRewardedVideo(Recorder(), null, "test");
+        Host.Step(30);
+        Host.Tap(Host.Find(VideoOverlay.CLOSE_BUTTON)!);
+        UntilAnswered(() => closedEvent, "the closed event");
+        Host.Step(5 * 60);
+
+        Assert.Empty(calls);
+        Assert.Null(Host.Find(VideoOverlay.OBJECT_NAME));
+        Assert.DoesNotContain("ADS_REWARDED", AnalyticsNames());
+    }
+
+    [Fact]
+    public void A_video_that_fails_to_show_answers_false_once()
+    {
+        var ads = Start(AdReadiness.Fail);
+
+        Assert.True(ads.IsRewardedVideoAvailable());
+        ads.ShowRewardedVideo(Recorder(), null, null);
+        Assert.Null(Host.Find(VideoOverlay.OBJECT_NAME));
+        Assert.Empty(calls);
+
+        UntilAnswered(() => calls.Count == 1, "the failure");
+        Host.Step(30);
+        var call = Assert.Single(calls);
+        Assert.False(call.Value);
+        Assert.Equal(MainThreadId, call.Thread);
+        Assert.DoesNotContain("ADS_REWARDED", AnalyticsNames());
+    }
+
+    [Theory]
+    [InlineData(AdReadiness.Ready, true)]
+    [InlineData(AdReadiness.Fail, false)]
+    public void Two_show_requests_before_an_answer_leave_only_the_second_handler(AdReadiness readiness, bool expected)
+    {
+        var ads = Start(readiness);
+        var first = 0;
+        var failures = 0;
+        Platform.Mediation.RewardedVideoShowFailed += _ => Interlocked.Increment(ref failures);
+
+        ads.ShowRewardedVideo(_ => first++, null, "first");
+        ads.ShowRewardedVideo(Recorder(), null, "second");
+        UntilAnswered(() => calls.Count == 1, "the answer");
+        if (readiness == AdReadiness.Fail)
+        {
+            UntilAnswered(() => Volatile.Read(ref failures) == 2, "both failures"); // the second finds no handler held
+        }
+
+        Host.Step(3 * 60);
+        Assert.Equal(0, first);
+        Assert.Equal(expected, Assert.Single(calls).Value);
+    }
+
+    [Fact]
+    public void No_video_ready_shows_nothing_and_calls_nothing()
+    {
+        var ads = Start(AdReadiness.None);
+
+        Assert.False(ads.IsRewardedVideoAvailable());
+        ads.ShowRewardedVideo(Recorder(), null, null);
+        Host.Step(3 * 60);
+
+        Assert.Empty(calls);
+        Assert.Null(Host.Find(VideoOverlay.OBJECT_NAME));
+        Assert.Contains("ShowRewardedVideo: False", LogLines);
+        Assert.DoesNotContain(AnalyticsNames(), n => n.StartsWith("ADS_REWARD", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reward_with_no_handler_held_does_nothing()
+    {
+        Start();
+        var rewarded = false;
+        Platform.Mediation.RewardedVideoRewarded += _ => rewarded = true;
+
+        // A video shown past the facade: its reward reaches the controller with no handler held.
+        Platform.Mediation.ShowRewardedVideo("direct");
+        UntilAnswered(() => rewarded, "the rewarded event");
+        Host.Step(30);
+
+        Assert.DoesNotContain("ADS_REWARDED", AnalyticsNames());
+        Assert.DoesNotContain("RewardVideoComplete", LogLines);
+    }
+
+    [Fact]
+    public void Each_shown_video_reports_its_impression_to_attribution_and_analytics()
+    {
+        var ads = Start();
+        ads.ShowRewardedVideo(Recorder(), null, "WinBonus");
+        UntilAnswered(() => calls.Count == 1, "the reward");
+
+        var revenue = Assert.Single(ReadJsonLines(PlatformOptions.ATTRIBUTION_FILE));
+        Assert.Equal(AttributionSdk.SOURCE_MEDIATION, revenue.GetProperty("source").GetString());
+        Assert.Equal(MediationPlatform.REWARDED_REVENUE, revenue.GetProperty("revenue").GetDouble());
+        Assert.Equal("USD", revenue.GetProperty("currency").GetString());
+        Assert.Equal(MediationPlatform.AD_NETWORK, revenue.GetProperty("network").GetString());
+        Assert.Equal("WinBonus", revenue.GetProperty("placement").GetString());
+
+        var impression = Assert.Single(ReadJsonLines(PlatformOptions.ANALYTICS_FILE), e => e.GetProperty("name").GetString() == "ad_impression");
+        var parameters = impression.GetProperty("parameters").EnumerateObject().ToList();
+        Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "currency", "value"], parameters.Select(p => p.Name));
+        Assert.Equal(AdNetworkController.MEDIATION_PLATFORM_NAME, parameters[0].Value.GetString());
+        Assert.Equal(MediationPlatform.AD_NETWORK, parameters[1].Value.GetString());
+        Assert.Equal(MediationPlatform.REWARDED_REVENUE, parameters[5].Value.GetDouble());
+    }
+
+    [Fact]
+    public void The_video_blocks_taps_under_it_across_a_scene_change_and_gives_them_back_after()
+    {
+        var clicks = 0;
+        void BuildScene(Scene _)
+        {
+            new GameObject("EventSystem").AddComponent<Engine.UI.EventSystem>();
+            var canvas = GameObject.CreateUI("SceneCanvas");
+            canvas.AddComponent<Engine.UI.Canvas>().SortOrder = 100;
+            var button = GameObject.CreateUI("SceneButton", canvas.Transform);
+            button.RectTransform!.Stretch();
+            button.AddComponent<Engine.UI.Image>();
+            button.AddComponent<Engine.UI.Button>().OnClick += () => clicks++;
+        }
+
+        var ads = Start(seconds: 2f);
+        Host.Runtime.Scenes.Register("First", BuildScene);
+        Host.Runtime.Scenes.Register("Second", BuildScene);
+        Host.Runtime.Scenes.LoadScene("First");
+        Host.Step();
+        var centre = new System.Numerics.Vector2(621f, 1104f);
+        Host.Tap(centre);
+        Assert.Equal(1, clicks);
+
+        ads.ShowRewardedVideo(Recorder(), null, null);
+        Host.Tap(centre);
+        Host.Runtime.Scenes.LoadScene("Second");
+        Host.Step();
+        Assert.NotNull(Host.Find(VideoOverlay.OBJECT_NAME));
+        Host.Tap(centre);
+        Assert.Equal(1, clicks);
+
+        UntilAnswered(() => calls.Count == 1, "the reward");
+        Host.Tap(centre);
+        Assert.Equal(2, clicks);
+    }
+}
