@@ -21,5 +21,6 @@ public static class GameStatics
         GameManager.ResetStatics();
         SocialPlatform.ResetStatics();
         Scenes.UiArt.ResetStatics();
+        UiKitStatics.ResetStatics();
     }
 }
