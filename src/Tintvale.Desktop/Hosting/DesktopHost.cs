@@ -157,8 +157,13 @@ internal sealed class DesktopHost
         return exit;
     }
 
-    private static RaylibAudioBackend? OpenSound(EngineRuntime runtime)
+    private RaylibAudioBackend? OpenSound(EngineRuntime runtime)
     {
+        if (!options.Verbose)
+        {
+            AlsaMessages.Silence();
+        }
+
         var backend = RaylibAudioBackend.TryOpen();
         if (backend is null)
         {
@@ -197,7 +202,10 @@ internal sealed class DesktopHost
             if (fps != appliedFps)
             {
                 appliedFps = fps;
-                Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+
+                // -1 leaves the choice to the host: the monitor's refresh rate, else 60.
+                var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+                Raylib.SetTargetFPS(fps > 0 ? fps : refresh > 0 ? refresh : 60);
             }
 
             var box = Letterbox.Fit(window.Width, window.Height, runtime.Screen.Width, runtime.Screen.Height);

@@ -41,6 +41,7 @@ internal sealed class DesktopWindow : IDisposable
 
         var window = new DesktopWindow(placement) { open = true };
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowIcon.Apply();
 
         // Escape belongs to the game (pause, back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
