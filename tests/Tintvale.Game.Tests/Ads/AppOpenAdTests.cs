@@ -6,9 +6,11 @@ namespace Tintvale.Game.Tests.Ads;
 /// <summary>The loading screen's app-open ad: load, the remote switch, the show and its reload, the revenue reports.</summary>
 public sealed class AppOpenAdTests : PlatformTestBase
 {
+    // Ads run ten minutes of frame time, so the opened event surely arrives while one is on screen;
+    // the tests close them with the close button.
     private AdNetworkController StartLoaded(AdReadiness ads = AdReadiness.Ready)
     {
-        Launch(new PlatformOptions { Ads = ads, AdSeconds = 1f, AppOpenLoadSeconds = 0.5f });
+        Launch(new PlatformOptions { Ads = ads, AdSeconds = 600f, AppOpenLoadSeconds = 0.5f });
         StoreAccepted();
         var controller = StartAds().adNetworkController;
         UntilAnswered(controller.IsAdAvailableVideoResume, "the app-open ad to load");
@@ -49,6 +51,7 @@ public sealed class AppOpenAdTests : PlatformTestBase
         controller.ShowAdIfAvailable(); // refused while one shows
         Assert.Contains("NULL IsAdAvailable True", LogLines);
 
+        Host.Tap(Host.Find(VideoOverlay.CLOSE_BUTTON)!);
         UntilAnswered(() => !controller.isShowingAd, "the closed event");
         Assert.Null(Host.Find(VideoOverlay.OBJECT_NAME));
         UntilAnswered(controller.IsAdAvailableVideoResume, "the next ad");

@@ -138,17 +138,20 @@ public sealed class RewardedVideoTests : PlatformTestBase
     [Fact]
     public void A_reward_with_no_handler_held_does_nothing()
     {
-        Start();
-        var rewarded = false;
-        Platform.Mediation.RewardedVideoRewarded += _ => rewarded = true;
+        var ads = Start();
+        var rewards = 0;
+        Platform.Mediation.RewardedVideoRewarded += _ => Interlocked.Increment(ref rewards);
+        ads.ShowRewardedVideo(Recorder(), null, "first");
+        UntilAnswered(() => calls.Count == 1, "the first reward");
 
         // A video shown past the facade: its reward reaches the controller with no handler held.
         Platform.Mediation.ShowRewardedVideo("direct");
-        UntilAnswered(() => rewarded, "the rewarded event");
+        UntilAnswered(() => Volatile.Read(ref rewards) == 2, "the second rewarded event");
         Host.Step(30);
 
-        Assert.DoesNotContain("ADS_REWARDED", AnalyticsNames());
-        Assert.DoesNotContain("RewardVideoComplete", LogLines);
+        Assert.Single(calls);
+        Assert.Equal(1, AnalyticsNames().Count(n => n == "ADS_REWARDED"));
+        Assert.Equal(1, LogLines.Count(l => l == "RewardVideoComplete"));
     }
 
     [Fact]
@@ -174,7 +177,7 @@ public sealed class RewardedVideoTests : PlatformTestBase
     }
 
     [Fact]
-    public void The_video_blocks_taps_under_it_across_a_scene_change_and_gives_them_back_after()
+    public void The_video_blocks_taps_under_it_across_scene_changes_and_gives_them_back_after()
     {
         var clicks = 0;
         void BuildScene(Scene _)
@@ -188,9 +191,22 @@ public sealed class RewardedVideoTests : PlatformTestBase
             button.AddComponent<Engine.UI.Button>().OnClick += () => clicks++;
         }
 
+        // A play board: no UI at all, a camera and a collider over the whole screen.
+        var board = new TapCounter();
+        void BuildBoard(Scene _)
+        {
+            new GameObject("Camera").AddComponent<Camera>();
+            var go = new GameObject("Board");
+            go.AddComponent<BoxCollider2D>().Size = new System.Numerics.Vector2(100f, 100f);
+            go.AddComponent(board);
+        }
+
         var ads = Start(seconds: 2f);
+        var closed = false;
+        Platform.Mediation.RewardedVideoClosed += () => closed = true;
         Host.Runtime.Scenes.Register("First", BuildScene);
         Host.Runtime.Scenes.Register("Second", BuildScene);
+        Host.Runtime.Scenes.Register("Board", BuildBoard);
         Host.Runtime.Scenes.LoadScene("First");
         Host.Step();
         var centre = new System.Numerics.Vector2(621f, 1104f);
@@ -208,5 +224,25 @@ public sealed class RewardedVideoTests : PlatformTestBase
         UntilAnswered(() => calls.Count == 1, "the reward");
         Host.Tap(centre);
         Assert.Equal(2, clicks);
+
+        // A scene that takes the last event system away while a video shows: still blocked, and
+        // the close button still works.
+        closed = false;
+        ads.ShowRewardedVideo(Recorder(), null, null);
+        Host.Runtime.Scenes.LoadScene("Board");
+        Host.Step();
+        Host.Tap(centre);
+        Assert.Equal(0, board.Taps);
+        Host.Tap(Host.Find(VideoOverlay.CLOSE_BUTTON)!);
+        UntilAnswered(() => closed, "the closed event");
+        Host.Tap(centre);
+        Assert.Equal(1, board.Taps);
+    }
+
+    private sealed class TapCounter : Component, IColliderPointerHandler
+    {
+        public int Taps { get; private set; }
+
+        public void OnColliderTap() => Taps++;
     }
 }

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Tintvale.Engine;
+using Tintvale.Game.Analytics;
+using Tintvale.Game.Platform;
+using Tintvale.Game.Tests.Ads;
+
+namespace Tintvale.Game.Tests.Analytics;
+
+/// <summary>The analytics event names as they land in analytics.jsonl, and the manager's start-up.</summary>
+public sealed class AnalyticsManagerTests : PlatformTestBase
+{
+    private static void Report(AnalyticsManager m, string op, int level)
+    {
+        switch (op)
+        {
+            case "play": m.LogLevelPlay(level); break;
+            case "lose": m.LogLevelLose(level); break;
+            case "win": m.LogLevelWin(level); break;
+            case "shop": m.LogLevelOpenShop(level); break;
+            case "x2spin": m.LogLevelReWardX2Spin(level); break;
+            case "replay": m.LogReplayLevel(level); break;
+            case "showreward": m.LogShowReward(level); break;
+            case "rewarded": m.LogRewarded(); break;
+            case "addcol": m.LogUsePowerUp(AnalyticsManager.POWERUP_ADDCOL, level); break;
+            case "removebomb": m.LogUsePowerUp(AnalyticsManager.POWERUP_REMOVEBOMB, level); break;
+            default: throw new ArgumentOutOfRangeException(nameof(op));
+        }
+    }
+
+    [Theory]
+    [InlineData("win", 5, false, "LEVEL_WIN_005")]
+    [InlineData("win", 5, true, "LEVEL_WIN_13_005,LEVEL_WIN_005")]
+    [InlineData("win", 1000, false, "LEVEL_WIN_1000")]
+    [InlineData("win", 1234, true, "LEVEL_WIN_13_1234,LEVEL_WIN_1234")]
+    [InlineData("play", 42, true, "LEVEL_PLAY_13_042,LEVEL_PLAY_042")]
+    [InlineData("lose", 7, false, "LEVEL_FAIL_007")]
+    [InlineData("shop", 7, true, "OPEN_SHOPWIN_13_007,OPEN_SHOPWIN_007")]
+    [InlineData("x2spin", 99, false, "REWARDX2_SPIN_099")]
+    [InlineData("replay", 100, true, "LEVEL_REPLAY_13_100,LEVEL_REPLAY_100")]
+    [InlineData("showreward", 1, true, "ADS_REWARD_001")]
+    [InlineData("rewarded", 0, true, "ADS_REWARDED")]
+    [InlineData("addcol", 12, true, "POWERUP_ADDCOL_012")]
+    [InlineData("removebomb", 3, false, "POWERUP_REMOVEBOMB_003")]
+    public void Reports_land_in_the_event_file_in_order(string op, int level, bool newInstall, string expected)
+    {
+        Launch();
+        Config.isNewInstall = newInstall;
+        Config.version = "13";
+        var manager = AnalyticsManager.Create();
+
+        Report(manager, op, level);
+
+        var names = expected.Split(',');
+        Assert.Equal(names, AnalyticsNames());
+
+        // Only the short name goes to the debug log.
+        Assert.Contains(names[^1], LogLines);
+        if (names.Length == 2)
+        {
+            Assert.DoesNotContain(names[0], LogLines);
+        }
+
+        var record = ReadJsonLines(PlatformOptions.ANALYTICS_FILE)[^1];
+        Assert.Equal(["time", "name", "parameters"], record.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(Host.Clock.UtcNow, DateTime.Parse(record.GetProperty("time").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind));
+        Assert.Empty(record.GetProperty("parameters").EnumerateObject());
+    }
+
+    [Fact]
+    public void Starting_brings_up_the_sdk_then_remote_configuration_on_the_main_thread()
+    {
+        Launch();
+        var first = AnalyticsManager.Create();
+        var second = AnalyticsManager.Create();
+
+        Assert.Same(first, AnalyticsManager.instance);
+        Assert.Same(Host.Runtime.Scenes.Persistent, first.GameObject.Scene);
+        Assert.NotSame(Host.Runtime.Scenes.Persistent, second.GameObject.Scene);
+
+        // A copy does not take over, but still runs its own start-up.
+        UntilAnswered(() => LogLines.Count(l => l == "RemoteConfig configured and ready!") == 2, "both start-ups");
+        Assert.Equal(2, LogLines.Count(l => l == "Enabling data collection."));
+        Assert.True(LogLines.IndexOf("Enabling data collection.") < LogLines.IndexOf("RemoteConfig configured and ready!"));
+    }
+
+    [Fact]
+    public void An_unwritable_event_file_costs_one_log_line_and_the_game_goes_on()
+    {
+        Launch();
+        Directory.CreateDirectory(Path.Combine(DataDir, PlatformOptions.ANALYTICS_FILE)); // a folder where the file should be
+        var manager = AnalyticsManager.Create();
+
+        manager.LogLevelWin(1);
+        manager.LogLevelWin(2);
+        manager.LogRewarded();
+        Host.Step();
+
+        Assert.Single(LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PlatformOptions.ANALYTICS_FILE, StringComparison.Ordinal));
+        Assert.Contains("LEVEL_WIN_002", LogLines);
+    }
+}
