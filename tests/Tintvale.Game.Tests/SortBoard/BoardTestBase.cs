@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tintvale.Engine;
+using Tintvale.Engine.UI;
+using Tintvale.Game.Sort;
+
+namespace Tintvale.Game.Tests.SortBoard;
+
+/// <summary>
+/// A headless run with a water sort board on it: a camera, the UI event system the tap rules ask
+/// for, a play controller (level 5 unless told: no tutorial applies) and the board controller over
+/// the repository's assets. Boards are built from explicit tube contents; taps land on the tubes'
+/// colliders through the host like a player's.
+/// </summary>
+public abstract class BoardTestBase : IDisposable
+{
+    private readonly ILogSink previousSink;
+
+    protected BoardTestBase(int playLevel = 5, bool render = true, int seed = 1)
+    {
+        previousSink = Log.Sink;
+        Log.Sink = LogSink;
+        ResetStatics();
+        Host = new HeadlessHost(new HeadlessOptions { AssetsPath = AssetsFolder, RenderEveryFrame = render, Seed = seed });
+        Config.LoadPlayerState();
+        new GameObject("Camera").AddComponent<Camera>();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        Play = new GameObject("SortPlayManager").AddComponent<SortPlayManager>();
+        Play.level = playLevel;
+        Board = new GameObject("Board").AddComponent<SortLevelManager>();
+    }
+
+    /// <summary>The repository's assets folder: found by walking up from the test binaries to the folder holding Tintvale.slnx.</summary>
+    public static string AssetsFolder { get; } = FindAssets();
+
+    protected HeadlessHost Host { get; }
+
+    protected SortPlayManager Play { get; }
+
+    protected SortLevelManager Board { get; }
+
+    protected MemoryLogSink LogSink { get; } = new();
+
+    protected List<SortColItem> Tubes => Board.listSortColItems;
+
+    /// <summary>Builds a board from colour numbers (tube 0 first, each bottom first) and lets its tubes start.</summary>
+    protected void Build(params int[][] tubes)
+    {
+        Board.SetupBoard(tubes.Select(t => t.Select(c => new ItemData((Config.ITEM_TYPE)c)).ToList()).ToList());
+        Host.Step();
+    }
+
+    /// <summary>A press and a release on tube <paramref name="index"/>'s collider (two frames; the tap acts in the second).</summary>
+    protected void Tap(int index) => Host.Tap(Tubes[index].sortColItemTouch!.GameObject);
+
+    /// <summary>The colour numbers of every tube, bottom first.</summary>
+    protected int[][] Colours() =>
+        Tubes.Select(t => t.listSortItems.Select(s => (int)s.itemData!.itemType).ToArray()).ToArray();
+
+    /// <summary>Steps until no tube pours or receives (fails after 10 s of game time).</summary>
+    protected void Settle() => Assert.True(Host.RunUntil(() => Board.IsAllIdle), "The board did not come to rest.");
+
+    /// <summary>Local y of the bottle of tube <paramref name="index"/> (1 when lifted, 0 at rest).</summary>
+    protected float Lift(int index) => ((SortWaterItem)Tubes[index]).trBinh!.LocalPosition.Y;
+
+    protected static void AssertNear(float expected, float actual, float tolerance = 1e-4f) =>
+        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"Expected {expected}, got {actual}.");
+
+    protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+        Log.Sink = previousSink;
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetStatics()
+    {
+        Config.ResetStatics();
+        SortPlayManager.ResetStatics();
+        SortLevelManager.ResetStatics();
+        SoundManager.ResetStatics();
+    }
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tintvale.slnx")))
+            {
+                return Path.Combine(dir.FullName, "assets");
+            }
+        }
+
+        throw new InvalidOperationException($"No Tintvale.slnx above {AppContext.BaseDirectory}.");
+    }
+}
