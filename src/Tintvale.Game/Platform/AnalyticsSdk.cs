@@ -71,10 +71,9 @@ public sealed class AnalyticsSdk
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(parameters);
-        var time = clock.UtcNow;
         file.Append(w =>
         {
-            w.WriteString("time", time.ToString("O", CultureInfo.InvariantCulture));
+            w.WriteString("time", clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             w.WriteString("name", name);
             w.WriteStartObject("parameters");
             foreach (var p in parameters)

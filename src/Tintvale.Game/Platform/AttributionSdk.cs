@@ -44,10 +44,9 @@ public sealed class AttributionSdk
     public void TrackAdRevenue(AdRevenueRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var time = clock.UtcNow;
         file.Append(w =>
         {
-            w.WriteString("time", time.ToString("O", CultureInfo.InvariantCulture));
+            w.WriteString("time", clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             w.WriteString("source", record.Source);
             AnalyticsSdk.WriteValue(w, "revenue", record.Revenue);
             w.WriteString("currency", record.Currency);

@@ -32,7 +32,10 @@ internal sealed class JsonLinesFile
     /// <summary>The file's path, or null.</summary>
     public string? Path => path;
 
-    /// <summary>Appends one record that <paramref name="write"/> fills in (the object's braces are written around it).</summary>
+    /// <summary>
+    /// Appends one record that <paramref name="write"/> fills in (the object's braces are written
+    /// around it). It runs under the file's lock, so records that read the clock stand in time order.
+    /// </summary>
     public void Append(Action<Utf8JsonWriter> write)
     {
         if (path is null)
@@ -40,17 +43,17 @@ internal sealed class JsonLinesFile
             return;
         }
 
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            write(writer);
-            writer.WriteEndObject();
-        }
-
-        buffer.WriteByte((byte)'\n');
         lock (gate)
         {
+            var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            {
+                writer.WriteStartObject();
+                write(writer);
+                writer.WriteEndObject();
+            }
+
+            buffer.WriteByte((byte)'\n');
             try
             {
                 using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);

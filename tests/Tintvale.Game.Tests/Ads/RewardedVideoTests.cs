@@ -36,9 +36,14 @@ public sealed class RewardedVideoTests : PlatformTestBase
         ads.ShowRewardedVideo(Recorder(), () => closes++, "test");
         Assert.NotNull(Host.Find(VideoOverlay.OBJECT_NAME));
 
-        // The game paused under the video: the countdown runs on real time all the same.
+        Assert.Equal("Reward in 1 s", Host.Find("Countdown")!.GetComponent<Engine.UI.Text>()!.Value);
+
+        // The game paused under the video: the countdown runs on real time all the same, for the
+        // length the options chose.
         Host.Runtime.Time.TimeScale = 0f;
-        Until(() => Host.Find(VideoOverlay.OBJECT_NAME) is null, "the video to end", 3f);
+        Host.Advance(0.9f);
+        Assert.NotNull(Host.Find(VideoOverlay.OBJECT_NAME));
+        Until(() => Host.Find(VideoOverlay.OBJECT_NAME) is null, "the video to end", 0.2f);
         var endFrame = Host.Runtime.Time.FrameCount;
         Assert.Empty(calls); // the answer goes through a worker thread and the queue: never the same frame
 
