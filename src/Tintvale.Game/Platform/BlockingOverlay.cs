@@ -32,6 +32,31 @@ public abstract class BlockingOverlay : Component
     /// <summary>True once the overlay has closed (it is destroyed at the end of that frame).</summary>
     public bool IsClosed => closed;
 
+    /// <summary>
+    /// True while a platform overlay shows in the current run. Keyboard shortcuts that mirror the
+    /// game's buttons should do nothing then, as the buttons themselves cannot be pressed.
+    /// </summary>
+    public static bool IsAnyOpen
+    {
+        get
+        {
+            if (EngineRuntime.CurrentOrNull is not { } runtime)
+            {
+                return false;
+            }
+
+            foreach (var overlay in runtime.FindObjectsOfType<BlockingOverlay>())
+            {
+                if (!overlay.closed)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Makes an overlay of type <typeparamref name="T"/> on a new root object kept across scene changes.</summary>
     protected static T Open<T>(string name, Color backing)
         where T : BlockingOverlay, new()

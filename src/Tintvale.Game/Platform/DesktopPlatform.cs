@@ -14,6 +14,12 @@ namespace Tintvale.Game.Platform;
 /// </remarks>
 public sealed class DesktopPlatform
 {
+    /// <summary>The desktop build's app key of the mediation platform (the facade's keyMediation).</summary>
+    public const string MEDIATION_APP_KEY = "tintvale-desktop";
+
+    /// <summary>The desktop build's app-open ad unit (the facade's keyAppOpenAd); "NO" would load none.</summary>
+    public const string APP_OPEN_AD_UNIT = "tintvale-desktop-app-open";
+
     private static DesktopPlatform? current;
     private PlatformTicker? ticker;
 

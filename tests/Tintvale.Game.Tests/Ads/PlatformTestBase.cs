@@ -69,9 +69,9 @@ public abstract class PlatformTestBase : IDisposable
         Platform.Preferences.SetStrings([.. ConsentSdk.AnswerStrings(true), new(ConsentSdk.STATUS_KEY, "obtained")]);
 
     /// <summary>The facade with its network layer started (one frame for its start stage).</summary>
-    protected AdsController StartAds(string keyAppOpenAd = "desktop-app-open")
+    protected AdsController StartAds()
     {
-        var ads = AdsController.Create("desktop-mediation", keyAppOpenAd);
+        var ads = AdsController.Create(DesktopPlatform.MEDIATION_APP_KEY, DesktopPlatform.APP_OPEN_AD_UNIT);
         Host.Step();
         return ads;
     }

@@ -219,6 +219,7 @@ public sealed class RewardedVideoTests : PlatformTestBase
         Assert.Equal(1, clicks);
 
         ads.ShowRewardedVideo(Recorder(), null, null);
+        Assert.True(BlockingOverlay.IsAnyOpen);
         Host.Tap(centre);
         Host.Runtime.Scenes.LoadScene("Second");
         Host.Step();
@@ -227,6 +228,7 @@ public sealed class RewardedVideoTests : PlatformTestBase
         Assert.Equal(1, clicks);
 
         UntilAnswered(() => calls.Count == 1, "the reward");
+        Assert.False(BlockingOverlay.IsAnyOpen);
         Host.Tap(centre);
         Assert.Equal(2, clicks);
 
