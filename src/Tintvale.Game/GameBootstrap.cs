@@ -15,6 +15,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
         GameStatics.ResetAll();
+        Platform.DesktopPlatform.Install(Platform.PlatformOptions.From(options));
         Scenes.GameScenes.Register(runtime);
         return true;
     }

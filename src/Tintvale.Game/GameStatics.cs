@@ -22,5 +22,10 @@ public static class GameStatics
         SocialPlatform.ResetStatics();
         Scenes.UiArt.ResetStatics();
         UiKitStatics.ResetStatics();
+        Ads.AdsController.ResetStatics();
+        Ads.AdNetworkManager.ResetStatics();
+        Analytics.AnalyticsManager.ResetStatics();
+        Analytics.RemoteConfigManager.ResetStatics();
+        Platform.DesktopPlatform.ResetStatics();
     }
 }

@@ -1,5 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Ads;
+using Tintvale.Game.Analytics;
 
 namespace Tintvale.Game.Scenes;
 
@@ -38,6 +40,9 @@ public static class GameScenes
         var loading = new GameObject("LoadingScene").AddComponent<LoadingScene>();
         loading.fill = fill;
         loading.txt_loading = label;
+        loading.isAppOpenAdReady = static () => AdsController.instance?.adNetworkController.IsAdAvailableVideoResume() == true;
+        loading.showAppOpenAd = static () => AdsController.instance?.adNetworkController.ShowAdIfAvailable();
+        new GameObject("NotificationActive").AddComponent<NotificationActive>();
     }
 
     private static void BuildLinkaroLoading()
@@ -49,5 +54,6 @@ public static class GameScenes
         bar.label = label;
         bar.seconds = 2.0f;
         manager.GameObject.AddComponent<MenuShortcutStarter>();
+        new GameObject("NotificationActive").AddComponent<NotificationActive>();
     }
 }

@@ -1,10 +1,14 @@
 using Tintvale.Engine;
+using Tintvale.Game.Ads;
+using Tintvale.Game.Analytics;
+using Tintvale.Game.Platform;
 
 namespace Tintvale.Game.Scenes;
 
 /// <summary>
 /// Creates, once per run, the components that live for the whole run: the sound and music
-/// players and the language controller (each keeps itself across scene changes). A later preload
+/// players, the language controller, analytics and the ad facade (each keeps itself across scene
+/// changes). A later preload
 /// finds them and makes no second set.
 /// </summary>
 public static class LongLivedServices
@@ -25,6 +29,16 @@ public static class LongLivedServices
         if (LanguageControl.instance is not { IsDestroyed: false })
         {
             LanguageControl.Create();
+        }
+
+        if (AnalyticsManager.instance is not { IsDestroyed: false })
+        {
+            AnalyticsManager.Create();
+        }
+
+        if (AdsController.instance is not { IsDestroyed: false })
+        {
+            AdsController.Create(DesktopPlatform.MEDIATION_APP_KEY, DesktopPlatform.APP_OPEN_AD_UNIT);
         }
     }
 }
