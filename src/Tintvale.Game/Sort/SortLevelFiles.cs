@@ -31,8 +31,9 @@ public static class SortLevelFiles
 
     /// <summary>
     /// The contents of level <paramref name="level"/>: its own file, else the mapped level's file,
-    /// else a level from <paramref name="generator"/> (called with the mapped number). Colour numbers
-    /// are accepted from 1 to <paramref name="colorCount"/>. A file that is present but cannot be
+    /// else a level from <paramref name="generator"/> (called with the mapped number, drawing colour
+    /// numbers 1 to <paramref name="colorCount"/>). Files may use colour numbers 1 to
+    /// <paramref name="colorCount"/>, the palette's length. A file that is present but cannot be
     /// played writes one warning; the mapped file is not read a second time when it is the same file.
     /// </summary>
     public static SortLevelContent Resolve(int level, int colorCount, SortLevelGenerator generator)
