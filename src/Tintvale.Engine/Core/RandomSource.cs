@@ -13,7 +13,7 @@ public sealed class RandomSource
     public RandomSource(int seed)
     {
         Seed = seed;
-        random = new Random(seed);
+        random = new Random(Mix(seed));
     }
 
     /// <summary>The seed the source was created or last reseeded with.</summary>
@@ -23,9 +23,19 @@ public sealed class RandomSource
     public void Reseed(int seed)
     {
         Seed = seed;
-        random = new Random(seed);
+        random = new Random(Mix(seed));
     }
 #pragma warning restore RS0030
+
+    // Neighbouring small seeds give correlated streams from System.Random; a SplitMix step spreads
+    // them over the whole range first.
+    private static int Mix(int seed)
+    {
+        var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)((z ^ (z >> 31)) & 0x7FFFFFFF);
+    }
 
     /// <summary>A whole number in [minInclusive, maxExclusive); answers minInclusive when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive) =>
