@@ -30,6 +30,17 @@ internal static class Program
         }
 
         var host = new DesktopHost(options, Console.Error);
+
+        // A fault on another thread (an audio or file worker) ends the game too, but with one
+        // line for the player and the details in the log, as on the main thread.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            var ex = e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString());
+            TryLog(host, ex);
+            Console.Error.WriteLine($"Tintvale stopped after an unexpected error: {ex.Message}{Where(host)}");
+            Environment.Exit(DesktopHost.ExitFailure);
+        };
+
         try
         {
             return host.Run();
@@ -38,11 +49,12 @@ internal static class Program
         {
             // The player gets one line; the log file gets the whole story.
             TryLog(host, ex);
-            var where = host.LogSink is { } sink ? $" Details are in {sink.Path}." : "";
-            Console.Error.WriteLine($"Tintvale stopped after an unexpected error: {ex.Message}{where}");
+            Console.Error.WriteLine($"Tintvale stopped after an unexpected error: {ex.Message}{Where(host)}");
             return DesktopHost.ExitFailure;
         }
     }
+
+    private static string Where(DesktopHost host) => host.LogSink is { } sink ? $" Details are in {sink.Path}." : "";
 
     private static void TryLog(DesktopHost host, Exception ex)
     {

@@ -79,6 +79,19 @@ public sealed class CommandLineProcessTests
     }
 
     [Fact]
+    public void A_display_that_does_not_answer_is_told_as_such()
+    {
+        using var temp = new TempFolder();
+        var env = NoDisplay();
+        env["DISPLAY"] = ":59123";
+
+        var result = GameProcess.Run(["--frames", "1", "--data-dir", temp.File("data")], env);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("the display :59123 does not answer", result.StandardError, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_data_folder_can_come_from_the_environment()
     {
         using var temp = new TempFolder();

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Tintvale.Desktop.Input;
 using Tintvale.Desktop.Window;
+using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
 
 namespace Tintvale.Desktop.Tests;
 
 /// <summary>The mouse as pointer 0: seen through the letterbox by a collider that counts taps.</summary>
+[Collection(RuntimeCollection.Name)]
 public sealed class DesktopInputTests
 {
     // A 1000 × 1000 window: the design space is 562 wide in the middle, with bars of 219 either side.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Engine.UI;
 
 namespace Tintvale.Desktop.Showcase;
 
@@ -28,5 +29,11 @@ internal static class TitleCardScene
             var sprite = tube.AddComponent<SpriteRenderer>();
             sprite.Sprite = Sprite.FromTexture(ShowcaseArt.Tube(150, 520, fills[i]));
         }
+
+        var root = ShowcaseUi.CreateCanvas("Canvas").Transform;
+        var title = ShowcaseUi.Create("Title", root, ShowcaseLayout.TitleBox);
+        ShowcaseUi.AddText(title, "<color=#ffcc00>Tint</color><color=#33ccff>vale</color>", ShowcaseLayout.TitleFontSize, Color.White).BestFit = true;
+        var hint = ShowcaseUi.Create("Hint", root, new RectF(71f, 1700f, 1100f, 200f));
+        ShowcaseUi.AddText(hint, "A water sort puzzle", 64f, new Color(0.78f, 0.82f, 0.95f, 1f));
     }
 }
