@@ -16,7 +16,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(options);
         GameStatics.ResetAll();
         Platform.DesktopPlatform.Install(Platform.PlatformOptions.From(options));
-        Scenes.GameScenes.Register(runtime);
+        Scenes.GameScenes.Register(runtime, options);
         return true;
     }
 

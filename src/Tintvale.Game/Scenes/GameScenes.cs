@@ -12,24 +12,25 @@ namespace Tintvale.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>Registers every scene in build order.</summary>
-    public static void Register(EngineRuntime runtime)
+    public static void Register(EngineRuntime runtime, GameOptions? options = null)
     {
+        options ??= new GameOptions();
         var scenes = runtime.Scenes;
-        scenes.Register(SceneNames.PreLoad3, _ => BuildPreload<PreLoadSceneManager3>());
+        scenes.Register(SceneNames.PreLoad3, _ => BuildPreload<PreLoadSceneManager3>(options));
         scenes.Register(SceneNames.Sort, _ => PlaceholderScenes.Build("Sort"));
         scenes.Register(SceneNames.LoadScene3, _ => BuildSortLoading());
         scenes.Register(SceneNames.Menu3, _ => PlaceholderScenes.Build("Menu3"));
-        scenes.Register(SceneNames.PreLoad2, _ => BuildPreload<PreLoadSceneManager2>());
+        scenes.Register(SceneNames.PreLoad2, _ => BuildPreload<PreLoadSceneManager2>(options));
         scenes.Register(SceneNames.LoadScene2, _ => BuildLinkaroLoading());
         scenes.Register(SceneNames.Menu2, _ => PlaceholderScenes.Build("Menu2"));
         scenes.Register(SceneNames.Linkaro, _ => PlaceholderScenes.Build("Linkaro"));
     }
 
-    private static void BuildPreload<T>()
+    private static void BuildPreload<T>(GameOptions options)
         where T : PreLoadSceneBase, new()
     {
         new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0.16f, 0.25f, 0.52f);
-        LongLivedServices.EnsureCreated();
+        LongLivedServices.EnsureCreated(options);
         new GameObject("PreLoad").AddComponent<T>();
     }
 

@@ -14,8 +14,13 @@ namespace Tintvale.Game.Scenes;
 public static class LongLivedServices
 {
     /// <summary>Creates whatever of the long-lived set does not exist yet.</summary>
-    public static void EnsureCreated()
+    public static void EnsureCreated(GameOptions? options = null)
     {
+        if (options is not null && EngineRuntime.Current.FindObjectOfType<DebugActions>(includeInactive: true) is null)
+        {
+            DebugActions.Create(options.DebugActions, options.DebugActionScene);
+        }
+
         if (SoundManager.instance is not { IsDestroyed: false })
         {
             SoundManager.Create();
