@@ -4,254 +4,244 @@ using Tintvale.Engine;
 namespace Tintvale.Game.Sort;
 
 /// <summary>
-/// The board's art: the shipped images under "Sprite/Sort/..." when they exist, otherwise simple
-/// images painted here at first use (a glass tube with a highlight, its inside shape, plain white
-/// water to tint, a surface band, a stream, the drop indicator faces and a pointing hand), so the
-/// board is complete without any image files. Painted images are made once per process and never
-/// change.
+/// One tube skin: its images and the geometry measured from them. Positions are in world units
+/// (100 image pixels each) relative to the tube's origin, which is the centre of the tube images;
+/// y points up.
+/// </summary>
+/// <param name="Id">The skin id of the skin shop (1 is the default).</param>
+/// <param name="Name">The skin's name as the skin shop passes it.</param>
+/// <param name="Glass">The glass image (<c>arrColOn</c>): white and translucent, tinted by the theme.</param>
+/// <param name="Mask">The inside shape (<c>arrColOff</c>): opaque white where water may show, ending at the mouth.</param>
+/// <param name="Glow">A soft white halo around the glass for a selected tube (tint it).</param>
+/// <param name="LipLeft">The outer left corner of the mouth (<c>arrColTrai</c>): the pivot of a counter-clockwise pour.</param>
+/// <param name="LipRight">The outer right corner of the mouth (<c>arrColPhai</c>): the pivot of a clockwise pour.</param>
+/// <param name="StreamSize">
+/// The stream's size (<c>arrColFxWaterSize</c>): its width suits the mouth, and hanging from a lip
+/// held one unit above a target's mouth it reaches down to that target's <see cref="InnerBottom"/>.
+/// </param>
+/// <param name="SegmentHeight">h, the height of one segment (the bottom one is drawn 1.8 h).</param>
+/// <param name="InnerBottom">
+/// Where four segments are counted from: the water line of one segment is h above it. It lies a
+/// little above the lowest point of the inside, so that the visible part of the taller bottom
+/// segment, clipped by the rounded bottom, holds as much as a full-width segment.
+/// </param>
+public sealed record SortTubeSkin(
+    int Id,
+    string Name,
+    string Glass,
+    string Mask,
+    string Glow,
+    Vector2 LipLeft,
+    Vector2 LipRight,
+    Vector2 StreamSize,
+    float SegmentHeight,
+    float InnerBottom)
+{
+    /// <summary>The local y of the segments' parent (<c>itemPos</c>): the bottom segment starts 0.8 h below the inner bottom.</summary>
+    public float ItemPosY => InnerBottom - (0.8f * SegmentHeight);
+
+    /// <summary>The water line of a full tube (four segments).</summary>
+    public float FullWaterTop => InnerBottom + (4f * SegmentHeight);
+
+    /// <summary>The height of the mouth (the lips' y).</summary>
+    public float MouthY => LipRight.Y;
+
+    /// <summary>The segment size as the segment template's scale (<c>recIcon</c>): (w, h).</summary>
+    public Vector2 SegmentScale => new(SortArt.SegmentWidth, SegmentHeight);
+}
+
+/// <summary>A background theme of the skin shop.</summary>
+/// <param name="Id">The theme id (1 is the default).</param>
+/// <param name="Name">The theme's name as the skin shop passes it.</param>
+/// <param name="Background">The background image: 1242 × 2208 pixels, the design screen at 100 pixels per unit.</param>
+/// <param name="IsDark">Dark themes draw the level label and the glass white; bright ones tint them.</param>
+public sealed record SortTheme(int Id, string Name, string Background, bool IsDark);
+
+/// <summary>
+/// The water sort art: resource paths (under the assets folder, without ".png") and the per-skin
+/// and per-theme tables the play controller fills its skin arrays from.
 /// </summary>
 /// <remarks>
-/// Tube images share one frame: 1.8 × 5.4 world units (180 × 540 pixels at 100 per unit) with the
-/// pivot at the centre. The classic tube's inside is 0.96 wide from its round bottom at y −2.22 (a
-/// half circle of radius 0.48 about y −1.74) up to its mouth at y 2.2.
+/// Every image is drawn at 100 pixels per world unit, the density sprites load at; images whose
+/// pivot is not their centre, or that stretch as nine slices, carry a sidecar saying so. The files
+/// are made by tools/ArtGen, which measured the lip, stream and bottom values below from the same
+/// shapes it drew. Tube images share one frame: 1.8 × 4.4 world units with the pivot at the centre.
+/// All skins share one segment stack (h 0.70, inner bottom −1.68, so <c>itemPos</c> at −2.24 and a
+/// full tube's water line at 1.12): one segment template serves every skin, and a skin change swaps
+/// only glass, mask, lips and stream. The tubes are sized for the pour animation's fixed lifts
+/// (3.35 units above the stack origin at full tilt; heightLo, 3.42, is a whole column of 4.8 h):
+/// each mouth sits about 4.0 above the stack origin, so the water reaches the lip while it pours.
 /// </remarks>
 public static class SortArt
 {
-    /// <summary>Half width of the classic tube's inside.</summary>
-    public const float INSIDE_HALF = 0.48f;
+    /// <summary>Image pixels per world unit, for every image here.</summary>
+    public const float PixelsPerUnit = 100f;
 
-    /// <summary>Centre height of the classic tube's round bottom.</summary>
-    public const float BOTTOM_CENTRE_Y = -1.74f;
+    /// <summary>Tube images (glass, mask, glow) are 180 × 440 pixels: 1.8 × 4.4 world units, pivot at the centre.</summary>
+    public const int TubeImageWidth = 180;
+    public const int TubeImageHeight = 440;
 
-    /// <summary>Height of the classic tube's mouth.</summary>
-    public const float MOUTH_Y = 2.2f;
+    /// <summary>
+    /// Segment width w (the template's horizontal scale): wider than the widest inside of any skin
+    /// (1.16), so the mask alone shapes the water's sides.
+    /// </summary>
+    public const float SegmentWidth = 1.4f;
 
-    /// <summary>Glass thickness of the painted tube.</summary>
-    public const float WALL = 0.06f;
+    /// <summary>The segment height h, the same for every skin.</summary>
+    public const float SegmentHeight = 0.70f;
 
-    private const int TubeWidth = 180;
-    private const int TubeHeight = 540;
-    private const float PixelsPerUnit = 100f;
+    /// <summary>The inner bottom every skin shares (see <see cref="SortTubeSkin.InnerBottom"/>).</summary>
+    public const float InnerBottom = -1.68f;
 
-    private static readonly Lazy<Sprite> Glass = new(PaintGlass);
-    private static readonly Lazy<Sprite> Inside = new(PaintInside);
-    private static readonly Lazy<Sprite> UnitBottom = new(() => Unit(new Vector2(0.5f, 0f), "water"));
-    private static readonly Lazy<Sprite> UnitTop = new(() => Unit(new Vector2(0.5f, 1f), "stream"));
-    private static readonly Lazy<Sprite> Wave = new(PaintWave);
-    private static readonly Lazy<Sprite> Ok = new(() => PaintBadge(true));
-    private static readonly Lazy<Sprite> No = new(() => PaintBadge(false));
-    private static readonly Lazy<Sprite> Hand = new(PaintHand);
+    /// <summary>The local y of <c>itemPos</c>, the segments' parent: the inner bottom less 0.8 h (−2.24).</summary>
+    public const float ItemPosY = InnerBottom - (0.8f * SegmentHeight);
 
-    /// <summary>The glass image of the classic tube (skin 1).</summary>
-    public static Sprite TubeGlass() => Load("Sprite/Sort/Tube/Col1") ?? Glass.Value;
+    /// <summary>The water line of a full tube: the inner bottom plus 4 h (1.12).</summary>
+    public const float FullWaterTop = InnerBottom + (4f * SegmentHeight);
 
-    /// <summary>The inside shape of the classic tube (skin 1), for its mask.</summary>
-    public static Sprite TubeInside() => Load("Sprite/Sort/Tube/ColMask1") ?? Inside.Value;
+    /// <summary>The tube skins, index = skin id − 1.</summary>
+    public static IReadOnlyList<SortTubeSkin> TubeSkins { get; } =
+    [
+        Skin(1, "Classic", lipX: 0.57f, lipY: 1.724f, stream: new(0.17f, 4.40f)),
+        Skin(2, "Flask", lipX: 0.405f, lipY: 1.83f, stream: new(0.14f, 4.51f)),
+        Skin(3, "Slim", lipX: 0.47f, lipY: 1.74f, stream: new(0.15f, 4.42f)),
+        Skin(4, "Bottle", lipX: 0.365f, lipY: 1.864f, stream: new(0.13f, 4.54f)),
+        Skin(5, "Curvy", lipX: 0.515f, lipY: 1.804f, stream: new(0.15f, 4.48f)),
+    ];
 
-    /// <summary>A 1 × 1 world-unit white sprite with its pivot at the bottom centre: the water body, tinted and scaled to size.</summary>
-    public static Sprite WaterBody() => UnitBottom.Value;
+    /// <summary>The skin with this id; skin 1 for an id without one (a stored id from a later version, say).</summary>
+    public static SortTubeSkin GetTubeSkin(int id) => id >= 1 && id <= TubeSkins.Count ? TubeSkins[id - 1] : TubeSkins[0];
 
-    /// <summary>A white band with a rippled top, pivot at the bottom centre, 1 × 1 world unit: the surface.</summary>
-    public static Sprite WaterSurface() => Wave.Value;
+    /// <summary>The controller's skin arrays in skin order (index = skin id − 1): glass paths.</summary>
+    public static string[] ColOnPaths => [.. TubeSkins.Select(s => s.Glass)];
 
-    /// <summary>A 1 × 1 world-unit white sprite hanging from its top centre: the stream, sized by the skin.</summary>
-    public static Sprite Stream() => UnitTop.Value;
+    /// <summary>Mask paths, in skin order.</summary>
+    public static string[] ColOffPaths => [.. TubeSkins.Select(s => s.Mask)];
 
-    /// <summary>The drop indicator face "may pour here".</summary>
-    public static Sprite DropOk() => Load("Sprite/Sort/DropOk") ?? Ok.Value;
+    /// <summary>Left lip points, in skin order.</summary>
+    public static Vector2[] ColTrai => [.. TubeSkins.Select(s => s.LipLeft)];
 
-    /// <summary>The drop indicator face "may not pour here".</summary>
-    public static Sprite DropNo() => Load("Sprite/Sort/DropNo") ?? No.Value;
+    /// <summary>Right lip points, in skin order.</summary>
+    public static Vector2[] ColPhai => [.. TubeSkins.Select(s => s.LipRight)];
 
-    /// <summary>The pointing hand of the tutorials; its fingertip is the pivot.</summary>
-    public static Sprite HandGuide() => Load("Sprite/Sort/HandGuide") ?? Hand.Value;
+    /// <summary>Stream sizes, in skin order.</summary>
+    public static Vector2[] ColFxWaterSize => [.. TubeSkins.Select(s => s.StreamSize)];
 
-    /// <summary>Signed distance (world units) from the classic tube's inside outline: negative inside.</summary>
-    public static float InsideDistance(float x, float y)
+    /// <summary>The themes, index = theme id − 1. Themes 1, 10 and 11 are dark.</summary>
+    public static IReadOnlyList<SortTheme> Themes { get; } =
+    [
+        new(1, "Midnight", "Sprite/Sort/Bg/1", IsDark: true),
+        new(2, "Sky", "Sprite/Sort/Bg/2", IsDark: false),
+        new(3, "Peach", "Sprite/Sort/Bg/3", IsDark: false),
+        new(4, "Mint", "Sprite/Sort/Bg/4", IsDark: false),
+        new(5, "Lavender", "Sprite/Sort/Bg/5", IsDark: false),
+        new(6, "Lemon", "Sprite/Sort/Bg/6", IsDark: false),
+        new(7, "Candy", "Sprite/Sort/Bg/7", IsDark: false),
+        new(8, "Lagoon", "Sprite/Sort/Bg/8", IsDark: false),
+        new(9, "Meadow", "Sprite/Sort/Bg/9", IsDark: false),
+        new(10, "Deep sea", "Sprite/Sort/Bg/10", IsDark: true),
+        new(11, "Galaxy", "Sprite/Sort/Bg/11", IsDark: true),
+    ];
+
+    /// <summary>The theme with this id; theme 1 for an id without one.</summary>
+    public static SortTheme GetTheme(int id) => id >= 1 && id <= Themes.Count ? Themes[id - 1] : Themes[0];
+
+    /// <summary>Background images are 1242 × 2208 pixels (the design screen): 12.42 × 22.08 world units.</summary>
+    public const int BackgroundWidth = 1242;
+    public const int BackgroundHeight = 2208;
+
+    /// <summary>The glass tint on bright themes (<c>colorThemeSangCol</c>): a soft blue that keeps the white glass visible on light pictures.</summary>
+    public static Color BrightThemeGlassTint => Color.FromBytes(0x6F, 0x7F, 0xD0);
+
+    /// <summary>The level label's colour on bright themes (<c>colorThemeSangTxtLevel</c>): a deep navy.</summary>
+    public static Color BrightThemeLabelColor => Color.FromBytes(0x2B, 0x3A, 0x67);
+
+    /// <summary>A warm yellow for the selected tube's glow.</summary>
+    public static Color SelectedGlowTint => Color.FromBytes(0xFF, 0xF2, 0x7A);
+
+    /// <summary>Seconds per frame of the surface wave (<see cref="WaterSurface"/>).</summary>
+    public const float SurfaceFrameSeconds = 0.15f;
+
+    /// <summary>The plain water: one world unit square (100 × 100), white, pivot at its bottom centre; scale it to (w, h) and tint it.</summary>
+    public const string WaterSegment = "Sprite/Sort/Water/Segment";
+
+    /// <summary>
+    /// The water surface, four frames of one loop: a wavy cap 1.4 × 0.2 units whose pivot is the
+    /// resting water line; tint it with the top segment's colour.
+    /// </summary>
+    public static IReadOnlyList<string> WaterSurface { get; } = Frames("Sprite/Sort/Water/Surface");
+
+    /// <summary>A light line along the same wave, drawn untinted over the surface (same frame, same place).</summary>
+    public static IReadOnlyList<string> WaterSurfaceShine { get; } = Frames("Sprite/Sort/Water/SurfaceShine");
+
+    /// <summary>The pouring stream: a rounded white bar, pivot at its top centre (the lip); size it with the skin's stream size and tint it.</summary>
+    public const string WaterStream = "Sprite/Sort/Water/Stream";
+
+    /// <summary>Bubble, splash drop and speck, white, for the pour and completion effects.</summary>
+    public const string Bubble = "Sprite/Sort/Water/Bubble";
+    public const string Drop = "Sprite/Sort/Water/Drop";
+    public const string Speck = "Sprite/Sort/Water/Speck";
+
+    /// <summary>Confetti pieces for the completion and win bursts: white with a shaded side, for tinting.</summary>
+    public static IReadOnlyList<string> Confetti { get; } =
+    [
+        "Sprite/Sort/Fx/ConfettiStrip", "Sprite/Sort/Fx/ConfettiDisc", "Sprite/Sort/Fx/ConfettiTriangle",
+        "Sprite/Sort/Fx/ConfettiStar", "Sprite/Sort/Fx/ConfettiHeart", "Sprite/Sort/Fx/ConfettiCurl",
+    ];
+
+    /// <summary>A four-point sparkle, a plump star and a burst ring, white with soft glows.</summary>
+    public const string Sparkle = "Sprite/Sort/Fx/Sparkle";
+    public const string Star = "Sprite/Sort/Fx/Star";
+    public const string Ring = "Sprite/Sort/Fx/Ring";
+
+    /// <summary>The tutorial hand; its pivot is the fingertip, so its position is the point it shows.</summary>
+    public const string HandGuide = "Sprite/Sort/HandGuide";
+
+    /// <summary>A ripple to show under the fingertip as the hand taps.</summary>
+    public const string TapRing = "Sprite/Sort/TapRing";
+
+    /// <summary>Drop indicators (<c>sOk</c>, <c>sNo</c>): pins whose pivot is their lower tip; place it just above the tube's mouth.</summary>
+    public const string DropOk = "Sprite/Sort/DropOk";
+    public const string DropNo = "Sprite/Sort/DropNo";
+
+    /// <summary>The play screen's UI bits (shared by the screens, so under Sprite/Common).</summary>
+    public static class Common
     {
-        var ax = MathF.Abs(x);
-        if (y <= BOTTOM_CENTRE_Y)
-        {
-            return new Vector2(ax, y - BOTTOM_CENTRE_Y).Length() - INSIDE_HALF;
-        }
+        /// <summary>Play screen icons, white with a soft shadow, for coloured buttons.</summary>
+        public const string IconUndo = "Sprite/Common/IconUndo";
+        public const string IconHint = "Sprite/Common/IconHint";
+        public const string IconAddTube = "Sprite/Common/IconAddTube";
+        public const string IconRestart = "Sprite/Common/IconRestart";
+        public const string IconSettings = "Sprite/Common/IconSettings";
+        public const string IconPause = "Sprite/Common/IconPause";
 
-        // Side walls, open at the mouth (above it counts as outside by its height).
-        var side = ax - INSIDE_HALF;
-        var top = y - MOUTH_Y;
-        return top > 0f ? MathF.Max(side, top) : side;
+        /// <summary>The video mark shown instead of a count when an item runs out.</summary>
+        public const string IconVideo = "Sprite/Common/IconVideo";
+
+        /// <summary>A gold coin.</summary>
+        public const string Coin = "Sprite/Common/Coin";
+
+        /// <summary>A small red count badge (56 × 56).</summary>
+        public const string Badge = "Sprite/Common/Badge";
+
+        /// <summary>The level label's plate, 360 × 112, nine-sliced (borders 56 left and right, 54 bottom and top).</summary>
+        public const string LevelPlate = "Sprite/Common/LevelPlate";
+
+        /// <summary>Rounded button bases, 160 × 168, nine-sliced (borders 52 left, 62 bottom, 52 right, 52 top).</summary>
+        public const string ButtonGreen = "Sprite/Common/ButtonGreen";
+        public const string ButtonBlue = "Sprite/Common/ButtonBlue";
+        public const string ButtonOrange = "Sprite/Common/ButtonOrange";
+        public const string ButtonPink = "Sprite/Common/ButtonPink";
+        public const string ButtonPurple = "Sprite/Common/ButtonPurple";
+        public const string ButtonYellow = "Sprite/Common/ButtonYellow";
+
+        /// <summary>The button bases in one list.</summary>
+        public static IReadOnlyList<string> Buttons { get; } = [ButtonGreen, ButtonBlue, ButtonOrange, ButtonPink, ButtonPurple, ButtonYellow];
     }
 
-    private static Sprite? Load(string path)
-    {
-        var resources = EngineRuntime.CurrentOrNull?.Resources;
-        return resources is not null && resources.Exists(path) ? resources.LoadSprite(path) : null;
-    }
+    private static string[] Frames(string stem) => [$"{stem}0", $"{stem}1", $"{stem}2", $"{stem}3"];
 
-    private static Sprite Unit(Vector2 pivot, string name)
-    {
-        var tex = Texture.FromPixels(4, 4, Enumerable.Repeat((byte)255, 64).ToArray());
-        return new Sprite(tex, new RectF(0, 0, 4, 4), pivot, 4f, name);
-    }
-
-    private static Sprite PaintGlass()
-    {
-        var px = new byte[TubeWidth * TubeHeight * 4];
-        for (var j = 0; j < TubeHeight; j++)
-        {
-            for (var i = 0; i < TubeWidth; i++)
-            {
-                var (x, y) = World(i, j);
-                var d = InsideDistance(x, y);
-                float a;
-                float r = 0.93f, g = 0.96f, b = 1f;
-                if (d < 0f)
-                {
-                    // Faint glass tint inside with a soft highlight strip on the left.
-                    var strip = MathF.Max(0f, 1f - (MathF.Abs(x + 0.3f) / 0.07f));
-                    a = 0.06f + (0.3f * strip * Smooth(MOUTH_Y - 0.2f, MOUTH_Y - 0.6f, y) * Smooth(BOTTOM_CENTRE_Y - 0.2f, BOTTOM_CENTRE_Y + 0.2f, y));
-                }
-                else if (d <= WALL)
-                {
-                    a = 0.85f;
-                    r = 0.82f;
-                    g = 0.88f;
-                    b = 0.98f;
-                }
-                else
-                {
-                    // The rim: a flared band just under the mouth.
-                    var rim = MathF.Abs(y - MOUTH_Y) <= 0.075f && MathF.Abs(x) <= INSIDE_HALF + WALL + 0.06f;
-                    a = rim ? 0.9f : 0f;
-                }
-
-                Put(px, TubeWidth, i, j, r, g, b, a);
-            }
-        }
-
-        return new Sprite(Texture.FromPixels(TubeWidth, TubeHeight, px), new RectF(0, 0, TubeWidth, TubeHeight), new Vector2(0.5f, 0.5f), PixelsPerUnit, "tube-glass");
-    }
-
-    private static Sprite PaintInside()
-    {
-        var px = new byte[TubeWidth * TubeHeight * 4];
-        for (var j = 0; j < TubeHeight; j++)
-        {
-            for (var i = 0; i < TubeWidth; i++)
-            {
-                var (x, y) = World(i, j);
-                Put(px, TubeWidth, i, j, 1f, 1f, 1f, InsideDistance(x, y) < 0f ? 1f : 0f);
-            }
-        }
-
-        return new Sprite(Texture.FromPixels(TubeWidth, TubeHeight, px), new RectF(0, 0, TubeWidth, TubeHeight), new Vector2(0.5f, 0.5f), PixelsPerUnit, "tube-inside");
-    }
-
-    private static Sprite PaintWave()
-    {
-        const int w = 64, h = 16;
-        var px = new byte[w * h * 4];
-        for (var j = 0; j < h; j++)
-        {
-            for (var i = 0; i < w; i++)
-            {
-                var u = i / (float)(w - 1);
-                var v = 1f - (j / (float)(h - 1)); // 0 at the bottom row, 1 at the top
-                var crest = 0.7f + (0.25f * MathF.Sin(u * MathF.PI * 4f));
-                var a = v <= crest ? 1f : 0f;
-                var light = v > crest - 0.25f ? 1f : 0.85f;
-                Put(px, w, i, j, light, light, light, a);
-            }
-        }
-
-        return new Sprite(Texture.FromPixels(w, h, px), new RectF(0, 0, w, h), new Vector2(0.5f, 0f), h, "surface");
-    }
-
-    private static Sprite PaintBadge(bool ok)
-    {
-        const int s = 48;
-        var px = new byte[s * s * 4];
-        var (r, g, b) = ok ? (0.22f, 0.75f, 0.35f) : (0.86f, 0.25f, 0.25f);
-        for (var j = 0; j < s; j++)
-        {
-            for (var i = 0; i < s; i++)
-            {
-                var p = new Vector2((i + 0.5f) / s * 2f - 1f, 1f - ((j + 0.5f) / s * 2f));
-                var disc = p.Length() <= 0.95f;
-                bool mark;
-                if (ok)
-                {
-                    mark = Segment(p, new Vector2(-0.45f, 0f), new Vector2(-0.1f, -0.35f)) < 0.12f
-                        || Segment(p, new Vector2(-0.1f, -0.35f), new Vector2(0.5f, 0.35f)) < 0.12f;
-                }
-                else
-                {
-                    mark = Segment(p, new Vector2(-0.4f, -0.4f), new Vector2(0.4f, 0.4f)) < 0.12f
-                        || Segment(p, new Vector2(-0.4f, 0.4f), new Vector2(0.4f, -0.4f)) < 0.12f;
-                }
-
-                if (mark && disc)
-                {
-                    Put(px, s, i, j, 1f, 1f, 1f, 1f);
-                }
-                else
-                {
-                    Put(px, s, i, j, r, g, b, disc ? 1f : 0f);
-                }
-            }
-        }
-
-        return new Sprite(Texture.FromPixels(s, s, px), new RectF(0, 0, s, s), new Vector2(0.5f, 0.5f), 100f, ok ? "drop-ok" : "drop-no");
-    }
-
-    private static Sprite PaintHand()
-    {
-        const int w = 80, h = 110;
-        var px = new byte[w * h * 4];
-        for (var j = 0; j < h; j++)
-        {
-            for (var i = 0; i < w; i++)
-            {
-                // World-ish coordinates: x −0.4..0.4, y 0 (fingertip) down to −1.1.
-                var p = new Vector2(((i + 0.5f) / w * 0.8f) - 0.4f, -((j + 0.5f) / h * 1.1f));
-                var finger = Segment(p, new Vector2(0f, -0.1f), new Vector2(0f, -0.55f)) - 0.09f;
-                var palm = RoundedBox(p - new Vector2(0.06f, -0.8f), new Vector2(0.24f, 0.22f), 0.12f);
-                var d = MathF.Min(finger, palm);
-                var a = d < 0f ? 1f : d < 0.03f ? 1f : 0f;
-                var edge = d > -0.03f;
-                var c = edge ? 0.2f : 1f;
-                Put(px, w, i, j, c, c, edge ? 0.3f : 0.97f, a);
-            }
-        }
-
-        return new Sprite(Texture.FromPixels(w, h, px), new RectF(0, 0, w, h), new Vector2(0.5f, 1f), 100f, "hand");
-    }
-
-    private static (float X, float Y) World(int i, int j) =>
-        (((i + 0.5f) / PixelsPerUnit) - (TubeWidth / PixelsPerUnit / 2f), (TubeHeight / PixelsPerUnit / 2f) - ((j + 0.5f) / PixelsPerUnit));
-
-    private static float Smooth(float from, float to, float v) => Math.Clamp((v - from) / (to - from), 0f, 1f);
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return (p - (a + (ab * t))).Length();
-    }
-
-    private static float RoundedBox(Vector2 p, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    }
-
-    private static void Put(byte[] px, int width, int i, int j, float r, float g, float b, float a)
-    {
-        var o = ((j * width) + i) * 4;
-        px[o] = ToByte(r);
-        px[o + 1] = ToByte(g);
-        px[o + 2] = ToByte(b);
-        px[o + 3] = ToByte(a);
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static SortTubeSkin Skin(int id, string name, float lipX, float lipY, Vector2 stream) =>
+        new(id, name, $"Sprite/Sort/Tube/Col{id}", $"Sprite/Sort/Tube/ColMask{id}", $"Sprite/Sort/Tube/ColGlow{id}",
+            new Vector2(-lipX, lipY), new Vector2(lipX, lipY), stream, SegmentHeight, InnerBottom);
 }
