@@ -16,6 +16,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(options);
         GameStatics.ResetAll();
         Platform.DesktopPlatform.Install(Platform.PlatformOptions.From(options));
+        runtime.DefaultFont = GameFonts.Main; // every text of the game, all five languages
         Scenes.GameScenes.Register(runtime, options);
         return true;
     }

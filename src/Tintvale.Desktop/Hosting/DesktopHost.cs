@@ -120,6 +120,8 @@ internal sealed class DesktopHost
             DataDirectory = dataDir,
             Seed = seed,
             StartScene = options.Scene,
+            DebugActions = options.DebugActions,
+            DebugActionScene = options.DebugScene ?? "LoadScene3",
         };
         var defaultScene = SceneCatalog.Register(runtime, gameOptions);
         var startIndex = SceneCatalog.StartIndex(runtime, options.Scene, defaultScene, out var sceneError);

@@ -30,6 +30,10 @@ internal static class CommandLine
           --ads ready|none|fail   how the stand-in for rewarded videos behaves
           --ad-seconds N          how long a stand-in video plays, seconds
           --remote-config PATH    read remote configuration values from a JSON file
+          --debug-action ACTION   once the debug scene is up, show a toast ("toast:KEY", a text
+                                  key in the current language) or a rewarded video ("video");
+                                  may be given more than once
+          --debug-scene NAME      the scene the debug actions wait for (default LoadScene3)
 
         Keys: F11 full screen, F12 screenshot into the pictures folder.
         """;
@@ -98,6 +102,21 @@ internal static class CommandLine
                     break;
                 case "--remote-config":
                     o.RemoteConfigPath = NonEmpty(arg, Value(), out error);
+                    break;
+                case "--debug-action":
+                    var action = NonEmpty(arg, Value(), out error);
+                    if (action is not null && action != "video" && !action.StartsWith("toast:", StringComparison.Ordinal))
+                    {
+                        error = $"Option '--debug-action' takes 'toast:KEY' or 'video', not '{action}'.";
+                    }
+                    else if (action is not null)
+                    {
+                        o.DebugActions.Add(action);
+                    }
+
+                    break;
+                case "--debug-scene":
+                    o.DebugScene = NonEmpty(arg, Value(), out error);
                     break;
                 case "--frames":
                     o.Frames = WholeNumber(arg, Value(), 1, out error);

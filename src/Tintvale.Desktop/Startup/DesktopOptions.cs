@@ -33,6 +33,12 @@ internal sealed class DesktopOptions
 
     public string? RemoteConfigPath { get; set; }
 
+    /// <summary>Debug actions ("toast:KEY", "video") to run once <see cref="DebugScene"/> is up.</summary>
+    public List<string> DebugActions { get; } = [];
+
+    /// <summary>The scene the debug actions wait for; null for the water sort loading screen.</summary>
+    public string? DebugScene { get; set; }
+
     /// <summary>The random seed; null picks one from the clock.</summary>
     public int? Seed { get; set; }
 

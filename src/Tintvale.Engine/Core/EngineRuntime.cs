@@ -102,6 +102,9 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>The sorting layers by name.</summary>
     public SortingLayers Sorting { get; }
 
+    /// <summary>The font of every text that names none (null: the host's own default font).</summary>
+    public Font? DefaultFont { get; set; }
+
     /// <summary>The stored settings; null until the host opens them.</summary>
     public Settings.SettingsStore? Settings { get; set; }
 

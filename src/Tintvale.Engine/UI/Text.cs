@@ -53,7 +53,7 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The font; null for the host's default font.</summary>
+    /// <summary>The font; null for the run's <see cref="EngineRuntime.DefaultFont"/>, else the host's own.</summary>
     public Font? Font { get; set; }
 
     /// <summary>Glyph size in canvas units.</summary>
@@ -105,7 +105,7 @@ public sealed class Text : Graphic
         var (min, max) = rt.Rect;
         var draw = new TextDraw
         {
-            Font = Font,
+            Font = Font ?? GameObject.Runtime.DefaultFont,
             FontSize = FontSize,
             Runs = RunsFor(color.A),
             BoxSize = max - min,

@@ -1,0 +1,132 @@
+using System.Text.Json;
+using Tintvale.Desktop.Tests.Support;
+using Tintvale.Engine;
+using Tintvale.Game.Platform;
+
+namespace Tintvale.Desktop.Tests;
+
+/// <summary>
+/// Runs the game itself in a real window and reads what a player sees: the consent question of a
+/// first start, the loading screen filling its bar, and a toast in English and in Japanese.
+/// </summary>
+public sealed class GameWindowTests
+{
+    // The toast's backing sits 260 units above the middle of the 2208-unit-high design space.
+    private static readonly RectF ToastBox = new(170f, 770f, 900f, 80f);
+
+    // The loading bar's inside, on its centre line (design pixels, y down).
+    private const float BarLeft = 205f;
+    private const float BarRight = 1037f;
+    private const float BarY = 1688f;
+
+    /// <summary>A data folder in which the player already answered the consent question.</summary>
+    private static string ConsentedData(TempFolder temp, string name)
+    {
+        var dir = temp.File(name);
+        Directory.CreateDirectory(dir);
+        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
+        entries[ConsentSdk.STATUS_KEY] = "obtained";
+        File.WriteAllText(Path.Combine(dir, PlatformOptions.PREFERENCES_FILE), JsonSerializer.Serialize(entries));
+        return dir;
+    }
+
+    private static ScreenshotView Shoot(TempFolder temp, string data, int frames, string language, params string[] extra)
+    {
+        var shot = temp.File($"shot-{language}-{frames}-{Guid.NewGuid():N}.png");
+        string[] args = ["--frames", $"{frames}", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", data, "--screenshot", shot, .. extra];
+        var result = GameProcess.Run(args, new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null });
+        Assert.True(result.ExitCode == 0, result.ToString());
+        return new ScreenshotView(PngImage.Load(shot));
+    }
+
+    private static float BarFill(ScreenshotView view)
+    {
+        var lit = 0;
+        var samples = 0;
+        for (var x = BarLeft; x <= BarRight; x += 4f)
+        {
+            samples++;
+            var (r, g, b, _) = view.At(new System.Numerics.Vector2(x, BarY));
+            if (r > 200 && g > 100 && g < 235 && b < 130)
+            {
+                lit++;
+            }
+        }
+
+        return lit / (float)samples;
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void The_loading_screen_shows_its_title_and_fills_its_bar(string language)
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        var early = Shoot(temp, ConsentedData(temp, "early"), 45, language);
+        var late = Shoot(temp, ConsentedData(temp, "late"), 470, language);
+
+        var earlyFill = BarFill(early);
+        var lateFill = BarFill(late);
+        Assert.InRange(earlyFill, 0.05f, 0.35f);
+        Assert.True(lateFill >= 0.6f, $"near the end the bar is {lateFill:P0} full");
+
+        // "Tint" in yellow left of "vale" in blue, on both shots.
+        foreach (var view in new[] { early, late })
+        {
+            var title = new RectF(120f, 560f, 1000f, 240f);
+            var (yellow, yx) = view.Count(title, c => c.R > 200 && c.G > 160 && c.B < 110);
+            var (blue, bx) = view.Count(title, c => c.B > 200 && c.G > 160 && c.R < 160);
+            Assert.True(yellow > 200 && blue > 200, $"title pixels: {yellow} yellow, {blue} blue");
+            Assert.True(yx < bx, "yellow should be left of blue");
+        }
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void A_toast_shows_its_text_on_a_dark_backing(string language)
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        var view = Shoot(temp, ConsentedData(temp, "toast"), 20, language, "--debug-action", "toast:notvideo");
+        var (dark, _) = view.Count(ToastBox, c => c.R < 50 && c.G < 50 && c.B < 70);
+        var (white, whiteX) = view.Count(ToastBox, c => c.R > 215 && c.G > 215 && c.B > 215);
+        Assert.True(dark > 2000, $"{dark} backing pixels in the toast box");
+        Assert.True(white > 150, $"{white} text pixels in the toast box");
+        Assert.InRange(whiteX, 450f, 800f); // centred text
+    }
+
+    [Fact]
+    public void A_toast_in_japanese_draws_other_glyphs_than_in_english()
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        var en = Shoot(temp, ConsentedData(temp, "en"), 20, "en", "--debug-action", "toast:notvideo");
+        var ja = Shoot(temp, ConsentedData(temp, "ja"), 20, "ja", "--debug-action", "toast:notvideo");
+        var differing = 0;
+        for (var y = ToastBox.Y; y < ToastBox.Bottom; y += 3f)
+        {
+            for (var x = ToastBox.X; x < ToastBox.Right; x += 3f)
+            {
+                var p = new System.Numerics.Vector2(x, y);
+                if (Math.Abs(en.At(p).R - ja.At(p).R) > 80)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.True(differing > 100, $"only {differing} sampled pixels differ between the English and Japanese toasts");
+    }
+
+    [Fact]
+    public void A_first_start_asks_for_consent_over_the_loading_screen()
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        var view = Shoot(temp, temp.File("fresh"), 60, "en");
+        var (green, _) = view.Count(new RectF(240f, 1280f, 760f, 160f), c => c.G > 130 && c.R < 110 && c.B < 130);
+        Assert.True(green > 2000, $"{green} pixels of the Accept button");
+    }
+}
