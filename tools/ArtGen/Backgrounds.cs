@@ -183,7 +183,8 @@ internal static class BackgroundPainter
             puffs.Add((new Vector2(x, y + (sign * rng.Range(-0.25f, 0.35f))), r));
         }
 
-        Puffs(c, puffs, alpha, p => sign * (p.Y - y) + 0.3f);
+        // Deeper into the bank (toward the edge of the picture) the cloud turns a little blue.
+        Puffs(c, puffs, alpha, p => sign * (p.Y - y) + 0.3f, p => Sdf.Smoothstep(0f, 1.6f, (sign * (y - p.Y)) + 0.2f));
     }
 
     /// <summary>A small floating cloud centred at <paramref name="at"/>.</summary>
@@ -201,10 +202,10 @@ internal static class BackgroundPainter
         }
 
         // Flattened underneath, softly.
-        Puffs(c, puffs, alpha, p => (at.Y - (width * 0.1f)) - p.Y, flatten: true);
+        Puffs(c, puffs, alpha, p => (at.Y - (width * 0.1f)) - p.Y, p => Sdf.Smoothstep(at.Y + (width * 0.1f), at.Y - (width * 0.1f), p.Y), flatten: true);
     }
 
-    private static void Puffs(Canvas c, List<(Vector2 C, float R)> puffs, float alpha, Func<Vector2, float> solid, bool flatten = false)
+    private static void Puffs(Canvas c, List<(Vector2 C, float R)> puffs, float alpha, Func<Vector2, float> solid, Func<Vector2, float> shade, bool flatten = false)
     {
         var under = Rgb.Hex("#e4f1ff");
         c.Paint((i, j, p) =>
@@ -218,10 +219,10 @@ internal static class BackgroundPainter
             // solid(p) is a distance too: the solid part of a bank, or what a floating cloud keeps.
             var s = solid(p);
             d = flatten ? -Sdf.SmoothMin(-d, -s, 0.12f) : Sdf.SmoothMin(d, s, 0.4f);
-            var a = Sdf.Soft(d, 0.05f) * alpha;
+            var a = Sdf.Soft(d, 0.03f) * alpha;
 
-            // Brightest deep inside, a cool tint just inside each puff's edge.
-            var col = Rgb.Lerp(Rgb.White, under, Sdf.Smoothstep(-0.45f, 0f, d) * 0.8f);
+            // White tops with crisp edges; the underside takes a cool shade.
+            var col = Rgb.Lerp(Rgb.White, under, shade(p) * 0.7f);
             c.Over(i, j, col, a);
         });
     }
