@@ -33,7 +33,8 @@ public sealed class GameWindowTests
     private static ScreenshotView Shoot(TempFolder temp, string data, int frames, string language, params string[] extra)
     {
         var shot = temp.File($"shot-{language}-{frames}-{Guid.NewGuid():N}.png");
-        string[] args = ["--frames", $"{frames}", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", data, "--screenshot", shot, .. extra];
+        string[] ads = extra.Contains("--ads") ? [] : ["--ads", "none"];
+        string[] args = ["--frames", $"{frames}", "--fixed-step", "--seed", "7", .. ads, "--data-dir", data, "--screenshot", shot, .. extra];
         var result = GameProcess.Run(args, new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null });
         Assert.True(result.ExitCode == 0, result.ToString());
         return new ScreenshotView(PngImage.Load(shot));
@@ -128,5 +129,23 @@ public sealed class GameWindowTests
         var view = Shoot(temp, temp.File("fresh"), 60, "en");
         var (green, _) = view.Count(new RectF(240f, 1280f, 760f, 160f), c => c.G > 130 && c.R < 110 && c.B < 130);
         Assert.True(green > 2000, $"{green} pixels of the Accept button");
+    }
+
+    [Fact]
+    public void A_rewarded_video_draws_its_overlay_with_the_countdown_bar_part_way()
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+
+        // The video is asked for 10 frames into the loading screen and lasts 5 s; 2 s in, its bar is part way.
+        var view = Shoot(temp, ConsentedData(temp, "video"), 14 + 120, "en", "--ads", "ready", "--ad-seconds", "5", "--debug-action", "video");
+        var bar = new RectF(170f, 1150f, 900f, 70f);
+        var (blue, blueX) = view.Count(bar, c => c.B > 200 && c.G > 160 && c.R < 140);
+        Assert.True(blue > 300, $"{blue} pixels of the countdown bar");
+        Assert.InRange(blueX, 250f, 600f); // filled from the left, less than all the way
+
+        // Everything under the overlay is dimmed: the loading screen's bright title is gone.
+        var (yellow, _) = view.Count(new RectF(120f, 560f, 1000f, 240f), c => c.R > 200 && c.G > 160 && c.B < 110);
+        Assert.True(yellow < 50, $"{yellow} bright title pixels show through the overlay");
     }
 }
