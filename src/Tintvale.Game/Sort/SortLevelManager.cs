@@ -584,8 +584,8 @@ public sealed class SortLevelManager : Component
             sortColGroup = GameObject.Create("SortColGroup", Transform).Transform;
         }
 
-        sOk ??= SortArt.DropOk();
-        sNo ??= SortArt.DropNo();
+        sOk ??= SortBoardArt.DropOk();
+        sNo ??= SortBoardArt.DropNo();
     }
 
     /// <inheritdoc />

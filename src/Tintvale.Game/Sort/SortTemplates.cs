@@ -11,12 +11,13 @@ namespace Tintvale.Game.Sort;
 /// </summary>
 /// <remarks>
 /// Tube geometry (tube-local units, y up, origin at the bottle's centre, which is the tube's board
-/// place): the glass is 1.8 × 5.4 around the origin; the mouth's lips are at (∓0.6, 2.2); the
-/// segments stack from y <see cref="ITEM_POS_Y"/> (the inner bottom less 0.8 h, because the bottom
-/// segment is drawn 1.8 h tall into the round bottom); a segment is
-/// <see cref="SEGMENT_WIDTH"/> × <see cref="SEGMENT_HEIGHT"/>, four of them filling the tube to
-/// y ≈ 1.58. The stream is long enough to reach from a lip held 1 unit over a target's mouth down
-/// to its inner bottom.
+/// place) is the classic skin's, <see cref="Shape"/>: the glass is 1.8 × 4.4 around the origin;
+/// the lips are the mouth's outer corners; the segments stack from y <see cref="ITEM_POS_Y"/> (the
+/// inner bottom less 0.8 h, because the bottom segment is drawn 1.8 h tall into the round bottom);
+/// a segment is <see cref="SEGMENT_WIDTH"/> × <see cref="SEGMENT_HEIGHT"/>. The stream reaches from
+/// a lip held 1 unit over a target's mouth down to its inner bottom. Other skins change the glass,
+/// the mask, the lips and the stream (<see cref="SortWaterItem.ShowIconCol"/>); every skin shares
+/// the segment stack.
 /// </remarks>
 public static class SortTemplates
 {
@@ -29,24 +30,27 @@ public static class SortTemplates
     /// <summary>Template name of the tutorial hand.</summary>
     public const string HAND = "HandGuide";
 
-    /// <summary>The segment height h.</summary>
-    public const float SEGMENT_HEIGHT = 0.92f;
+    /// <summary>The shape the templates are built for: the classic skin (skin 1).</summary>
+    public static readonly SortTubeSkin Shape = SortArt.GetTubeSkin(1);
 
-    /// <summary>The segment width w (the mask trims it to the inside).</summary>
-    public const float SEGMENT_WIDTH = 1.0f;
+    /// <summary>The segment height h, the same for every skin.</summary>
+    public const float SEGMENT_HEIGHT = SortArt.SegmentHeight;
 
-    /// <summary>Local y of the segments' parent in the bottle.</summary>
-    public const float ITEM_POS_Y = -2.853f;
+    /// <summary>The segment width w (wider than any inside: the mask shapes the water's sides).</summary>
+    public const float SEGMENT_WIDTH = SortArt.SegmentWidth;
 
-    /// <summary>Lip points of the classic tube.</summary>
-    public static readonly Vector2 LIP_LEFT = new(-0.6f, SortArt.MOUTH_Y);
-    public static readonly Vector2 LIP_RIGHT = new(0.6f, SortArt.MOUTH_Y);
+    /// <summary>Local y of the segments' parent in the bottle, the same for every skin.</summary>
+    public const float ITEM_POS_Y = SortArt.ItemPosY;
 
-    /// <summary>Stream size of the classic tube.</summary>
-    public static readonly Vector2 STREAM_SIZE = new(0.18f, 5.32f);
+    /// <summary>Lip points of the mouth.</summary>
+    public static readonly Vector2 LIP_LEFT = Shape.LipLeft;
+    public static readonly Vector2 LIP_RIGHT = Shape.LipRight;
 
-    /// <summary>Size of a tube's tap area.</summary>
-    public static readonly Vector2 TOUCH_SIZE = new(1.4f, 5.0f);
+    /// <summary>Stream size.</summary>
+    public static readonly Vector2 STREAM_SIZE = Shape.StreamSize;
+
+    /// <summary>Size of a tube's tap area: the tube image's width less its margins, its full height.</summary>
+    public static readonly Vector2 TOUCH_SIZE = new(1.4f, SortArt.TubeImageHeight / SortArt.PixelsPerUnit);
 
     private static readonly ConditionalWeakTable<ResourceStore, Registered> Done = [];
 
@@ -91,7 +95,7 @@ public static class SortTemplates
         var body = GameObject.Create("Icon", go.Transform);
         body.Transform.LocalScale = new Vector3(SEGMENT_WIDTH, SEGMENT_HEIGHT, 1f);
         var icon = body.AddComponent<SpriteRenderer>();
-        var sprite = SortArt.WaterBody();
+        var sprite = SortBoardArt.WaterBody();
         icon.Sprite = sprite;
         icon.Size = Vector2.One;
         icon.MaskInteraction = MaskInteraction.VisibleInsideMask;
@@ -120,34 +124,35 @@ public static class SortTemplates
         var img = GameObject.Create("ImgBinh", binh.Transform);
         var glassGo = GameObject.Create("Glass", img.Transform);
         var glass = glassGo.AddComponent<SpriteRenderer>();
-        glass.Sprite = SortArt.TubeGlass();
+        glass.Sprite = SortBoardArt.TubeGlass();
         var maskGo = GameObject.Create("Mask", img.Transform);
         var mask = maskGo.AddComponent<SpriteMask>();
-        mask.Sprite = SortArt.TubeInside();
+        mask.Sprite = SortBoardArt.TubeInside();
         mask.CustomRange = true;
 
         var itemPos = GameObject.Create("ItemPos", img.Transform);
         itemPos.Transform.LocalPosition = new Vector3(0f, ITEM_POS_Y, 0f);
         var waveGo = GameObject.Create("Wave", itemPos.Transform);
-        waveGo.Transform.LocalScale = new Vector3(SEGMENT_WIDTH, 0.16f, 1f);
         var wave = waveGo.AddComponent<SpriteRenderer>();
-        wave.Sprite = SortArt.WaterSurface();
-        wave.Size = Vector2.One;
+        var frames = SortBoardArt.WaterSurface();
+        wave.Sprite = frames[0];
         wave.MaskInteraction = MaskInteraction.VisibleInsideMask;
+        waveGo.AddComponent<WaterSurfaceAnimator>().frames = frames;
 
         var streamGo = GameObject.Create("Stream", binh.Transform);
         var stream = streamGo.AddComponent<SpriteRenderer>();
-        stream.Sprite = SortArt.Stream();
+        stream.Sprite = SortBoardArt.Stream();
         stream.Size = STREAM_SIZE;
 
         var dropGo = GameObject.Create("CheckDrop", root.Transform);
-        dropGo.Transform.LocalPosition = new Vector3(0f, 3.05f, 0f);
+        dropGo.Transform.LocalPosition = new Vector3(0f, Shape.MouthY + 0.2f, 0f);
         var drop = dropGo.AddComponent<SpriteRenderer>();
         drop.SortingOrder = 1000;
 
         var efxGo = GameObject.Create("EfxFinished", root.Transform);
-        efxGo.Transform.LocalPosition = new Vector3(0f, SortArt.MOUTH_Y, 0f);
+        efxGo.Transform.LocalPosition = new Vector3(0f, Shape.MouthY, 0f);
         var efx = efxGo.AddComponent<ParticleBurst>();
+        efx.Sprite = SortBoardArt.ConfettiPiece();
         efx.Colors = Confetti;
         efx.Count = 36;
         efx.Speed = new Vector2(2.5f, 6f);
@@ -180,7 +185,7 @@ public static class SortTemplates
         var go = GameObject.Create("HandGuide", parent);
         var imageGo = GameObject.Create("Hand", go.Transform);
         var image = imageGo.AddComponent<SpriteRenderer>();
-        image.Sprite = SortArt.HandGuide();
+        image.Sprite = SortBoardArt.HandGuide();
         image.SortingOrder = 2000;
 
         // A gentle tap: the hand bobs toward its point and back for as long as it lives.

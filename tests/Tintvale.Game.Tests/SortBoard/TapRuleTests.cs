@@ -155,4 +155,35 @@ public sealed class TapRuleTests : BoardTestBase
 
         Assert.Same(Tubes[0], Board.CurrSortCollItem);
     }
+
+    [Fact]
+    public void With_drop_indicators_on_every_other_tube_shows_whether_it_can_take_the_selected_colour()
+    {
+        Play.isShowCanDropWater = true;
+        Build([1, 2], [2], [3], [], [2, 2, 2, 2]);
+
+        Tap(0);
+
+        Assert.False(Tubes[0].iconCheckDrop!.GameObject.ActiveSelf);
+        bool[] can = [false, true, false, true, false];
+        for (var i = 1; i < 5; i++)
+        {
+            var icon = Tubes[i].iconCheckDrop!;
+            Assert.True(icon.GameObject.ActiveSelf);
+            Assert.Same(can[i] ? Board.sOk : Board.sNo, icon.Sprite);
+        }
+
+        Tap(1);
+        Assert.All(Tubes, t => Assert.False(t.iconCheckDrop!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Without_the_tutorial_flag_no_drop_indicator_shows()
+    {
+        Build([1, 2], [2]);
+
+        Tap(0);
+
+        Assert.All(Tubes, t => Assert.False(t.iconCheckDrop!.GameObject.ActiveSelf));
+    }
 }

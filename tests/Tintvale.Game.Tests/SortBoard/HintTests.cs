@@ -1,0 +1,134 @@
+using Tintvale.Game.Sort;
+
+namespace Tintvale.Game.Tests.SortBoard;
+
+/// <summary>The hint search's orders, its start offset, and playing the hint.</summary>
+public sealed class HintTests : BoardTestBase
+{
+    [Fact]
+    public void Successive_searches_alternate_directions_and_walk_the_start_offset_on()
+    {
+        // Legal moves: 0→2, 0→3, 1→2, 3→0, 3→2.
+        Build([1, 1], [2], [], [2, 1]);
+        Board.isLui = false;
+        Board.startIndexColLui = 0;
+        Board.indexCheckHint = 0;
+
+        (int Source, int Target, int Start)[] expected =
+        [
+            (0, 3, 1), // sources forward from 0, targets backward
+            (1, 2, 3), // sources backward from 2 (tube 2 is empty), targets backward
+            (3, 0, 0), // sources forward from 3, targets forward
+            (3, 0, 1), // sources backward from 3, targets forward
+            (1, 2, 2), // sources forward from 1, targets backward again
+        ];
+
+        foreach (var (source, target, start) in expected)
+        {
+            Assert.True(Board.CheckHasHint());
+            Assert.Same(Tubes[source], Board.itemHintSelect);
+            Assert.Same(Tubes[target], Board.itemHintTarget);
+            Assert.Equal(start, Board.startIndexColLui);
+        }
+
+        Assert.Equal(5, Board.indexCheckHint);
+        Assert.True(Board.isLui);
+    }
+
+    public static TheoryData<int, int, bool, int> OnlyMove()
+    {
+        var data = new TheoryData<int, int, bool, int>();
+        foreach (var n in new[] { 3, 4 })
+        {
+            for (var s = 0; s < n; s++)
+            {
+                foreach (var lui in new[] { false, true })
+                {
+                    for (var index = 0; index < 4; index++)
+                    {
+                        data.Add(n, s, lui, index);
+                    }
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OnlyMove))]
+    public void The_only_legal_move_is_found_from_any_start_and_direction(int count, int start, bool lui, int index)
+    {
+        // Tube 0 is full and tops with 1; tube 1 has room under a 1; every other tube is full of
+        // colours no other tube shows on top.
+        var tubes = new List<int[]> { new[] { 2, 3, 2, 1 }, new[] { 3, 1 } };
+        for (var i = 2; i < count; i++)
+        {
+            tubes.Add([4 + i, 5 + i, 4 + i, 5 + i]);
+        }
+
+        Build([.. tubes]);
+        Board.startIndexColLui = start;
+        Board.isLui = lui;
+        Board.indexCheckHint = index;
+
+        Assert.True(Board.CheckHasHint());
+
+        Assert.Same(Tubes[0], Board.itemHintSelect);
+        Assert.Same(Tubes[1], Board.itemHintTarget);
+        var sources = Enumerable.Range(0, count).Select(k => lui ? (((count - 1 - start - k) % count) + count) % count : (start + k) % count).ToList();
+        Assert.Equal((start + sources.IndexOf(0) + 1) % count, Board.startIndexColLui);
+        Assert.True(Play.isBtnHintInteractable);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 2, 1, 2 }, new[] { 2, 1, 2, 1 })] // stuck: both full
+    [InlineData(new[] { 1, 1, 1, 1 }, new[] { 2, 2, 2, 2 })] // won, no empty tube
+    public void A_board_without_a_legal_pour_has_no_hint_and_keeps_its_start(int[] a, int[] b)
+    {
+        Build(a, b);
+        Board.startIndexColLui = 1;
+
+        Assert.False(Board.CheckHasHint());
+
+        Assert.Null(Board.itemHintSelect);
+        Assert.False(Play.isBtnHintInteractable);
+        Assert.Equal(1, Board.startIndexColLui);
+        Assert.False(Board.ActiveHint());
+    }
+
+    [Fact]
+    public void Playing_the_hint_moves_the_selection_to_its_source_and_pours()
+    {
+        Build([1, 2, 2], [3, 2], [3, 4, 4, 4]);
+        Tap(2);
+        Board.isLui = false;
+        Board.startIndexColLui = 0;
+        Board.indexCheckHint = 0;
+        Assert.True(Board.CheckHasHint());
+        Assert.Same(Tubes[0], Board.itemHintSelect);
+
+        Assert.True(Board.ActiveHint());
+
+        Assert.Null(Board.CurrSortCollItem);
+        AssertNear(0f, Lift(2));
+        Assert.Equal(Config.COL_STAGE_ACTION, Tubes[0].colStage);
+        Settle();
+        Assert.Equal([[1], [3, 2, 2, 2], [3, 4, 4, 4]], Colours());
+    }
+
+    [Fact]
+    public void A_hint_that_the_board_has_moved_past_is_not_played()
+    {
+        Build([1, 2], [], [3]);
+        Assert.True(Board.CheckHasHint());
+        var source = Board.itemHintSelect!;
+        Assert.True(Board.ActiveHint());
+
+        // The same hint again while its source pours.
+        Assert.False(Board.ActiveHint());
+        Assert.Single(Board.listInfoUndos);
+        Settle();
+        Assert.Equal(source.listSortItems.Count, source.amountSortPre);
+    }
+}
