@@ -54,7 +54,7 @@ public sealed class LayoutTests : BoardTestBase
     }
 
     [Fact]
-    public void Six_tubes_give_the_documented_example()
+    public void Six_tubes_stand_four_over_two()
     {
         Build([], [], [], [], [], []);
 
