@@ -11,6 +11,7 @@ public static class GameStatics
     {
         Config.ResetStatics();
         Sort.SortPlayManager.ResetStatics();
+        Sort.SortLevelManager.ResetStatics();
         Linkaro.LinkaroPlayManager.ResetStatics();
         TileMatch.GamePlayManager.ResetStatics();
         Meta.SortShopPopup.ResetStatics();
