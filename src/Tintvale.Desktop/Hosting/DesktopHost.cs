@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tintvale.Desktop.Audio;
@@ -26,6 +27,9 @@ internal sealed class DesktopHost
     public const int ExitUsage = 2;
 
     private const float FixedStep = 1f / 60f;
+
+    /// <summary>When set (to anything), the time of the first drawn frame is written to stderr.</summary>
+    private const string FirstFrameStampVariable = "TINTVALE_FIRST_FRAME_STAMP";
 
     private readonly DesktopOptions options;
     private readonly TextWriter stderr;
@@ -192,6 +196,7 @@ internal sealed class DesktopHost
         var appliedFps = int.MinValue;
         var frames = 0;
         var shotRequested = false;
+        var stampFirstFrame = Environment.GetEnvironmentVariable(FirstFrameStampVariable) is { Length: > 0 };
         while (true)
         {
             var closing = window.CloseRequested || stopRequested;
@@ -268,6 +273,11 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            if (frames == 1 && stampFirstFrame)
+            {
+                StampFirstFrame();
+            }
+
             if (lastFrame)
             {
                 return failed ? ExitFailure : ExitOk;
@@ -275,6 +285,19 @@ internal sealed class DesktopHost
         }
 
         return ExitOk;
+    }
+
+    // The start-up time bench/startup-time.sh measures ends here: the first frame has been swapped
+    // onto the screen. Unix time (microseconds) for scripts to subtract their own launch time from;
+    // the process's age for people (the kernel counts its start in 10 ms ticks).
+    private void StampFirstFrame()
+    {
+        var now = DateTime.UtcNow;
+        using var self = Process.GetCurrentProcess();
+        var age = now - self.StartTime.ToUniversalTime();
+        stderr.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"Tintvale: first frame drawn at {(now - DateTime.UnixEpoch).TotalSeconds:F6} s Unix time, {age.TotalMilliseconds:F0} ms after the process started."));
     }
 
     private void RequestStop(PosixSignalContext context)

@@ -36,6 +36,9 @@ internal static class CommandLine
           --debug-scene NAME      the scene the debug actions wait for (default LoadScene3)
 
         Keys: F11 full screen, F12 screenshot into the pictures folder.
+
+        With TINTVALE_FIRST_FRAME_STAMP=1 in the environment, one line on stderr tells when the
+        first frame was on the screen (Unix time, and milliseconds since the process started).
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>

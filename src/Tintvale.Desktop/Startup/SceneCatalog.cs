@@ -28,6 +28,8 @@ internal static class SceneCatalog
             runtime.Scenes.Register(ShowcaseSceneName, ShowcaseScene.Build);
         }
 
+        runtime.Scenes.Register(SpriteFieldScene.Name, SpriteFieldScene.Build); // bench/window-compare.sh's field, by --scene only
+
         return gameHasScenes ? GameBootstrap.FirstScene(options) : StartSceneName;
     }
 
