@@ -1,24 +1,124 @@
+using System.Globalization;
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Engine.UI;
+using Tintvale.Game.Analytics;
 
 namespace Tintvale.Game.Sort;
 
 /// <summary>
-/// The water sort play controller of the "Sort" scene. So far it holds its running instance, the
-/// level it plays, the palette and the tube skins the board draws with, and the hooks the board
-/// calls (help buttons, idle hint timer, tutorial steps, the win); the play screen's buttons and
-/// popups are wired to these hooks elsewhere.
+/// The water sort play controller of the "Sort" scene: it chooses the level, starts the board,
+/// sets the play screen up for that level (which buttons show, the item counts, the level label,
+/// the background), runs the help buttons (undo, hint, extra tube) with their rewarded-video
+/// refills, restart and pause, the idle hint hand, the tutorials of the first levels, the win
+/// sequence and the rating flow. The board calls back into it (help buttons around animations,
+/// the idle timer, tutorial steps, the win).
 /// </summary>
-public class SortPlayManager : Component
+/// <remarks>
+/// The class is split by concern: this file holds the fields, the start of a level and the
+/// keyboard; SortPlayManager.Items.cs the help items and button looks; SortPlayManager.Flow.cs
+/// restart, pause, the win, themes, the popups' entry points and rating;
+/// SortPlayManager.Tutorials.cs the tutorials. A controller with no board wired
+/// (<see cref="sortLevelManager"/> null) starts nothing: it only answers the board's hooks, which
+/// is how boards are driven on their own. Everything runs on the main thread.
+/// </remarks>
+public partial class SortPlayManager : Component
 {
+    /// <summary>Colour of the undo and hint texts while their button is disabled: RGB 49, 40, 44.</summary>
+    public static readonly Color DEFAULT_COLOR_DISABLED = new(0.19215687f, 0.15686275f, 0.17254902f, 1f);
+
+    /// <summary>Tint of a disabled button's icon and video mark.</summary>
+    public static readonly Color COLOR_ICON_DISABLED = new(0.5f, 0.5f, 0.5f, 1f);
+
     /// <summary>The controller of the running water sort play scene, or null while none runs.</summary>
     public static SortPlayManager? instance;
+
+    /// <summary>The board controller; null on a bare controller (nothing is started then).</summary>
+    public SortLevelManager? sortLevelManager;
+
+    /// <summary>The play canvas's scaler; its width/height match becomes 0.5 on wide screens.</summary>
+    public CanvasScaler? canvasScaler;
 
     /// <summary>The level being played.</summary>
     public int level = 1;
 
+    /// <summary>When set, <see cref="level"/> keeps its scene value instead of the stored progress.</summary>
+    public bool isTest;
+
+    /// <summary>Whether tubes show drop indicators while one is selected (the second level's tutorial).</summary>
+    public bool isShowCanDropWater;
+
+    /// <summary>The play-screen buttons; <see cref="btnSkip"/> restarts the level.</summary>
+    public VMUIButton? btnPause;
+    public VMUIButton? btnSkip;
+    public VMUIButton? btnUndo;
+    public VMUIButton? btnHint;
+    public VMUIButton? btnAddCol;
+    public VMUIButton? btnShop;
+
+    /// <summary>Item counts on the help buttons.</summary>
+    public Text? txtUndoCount;
+    public Text? txtHintCount;
+    public Text? txtAddColCount;
+
+    /// <summary>
+    /// The badges that carry the counts (hidden with them); when null the count text itself is
+    /// shown and hidden.
+    /// </summary>
+    public GameObject? objUndoCount;
+    public GameObject? objHintCount;
+    public GameObject? objAddColCount;
+
+    /// <summary>Video marks shown instead of a count when the count is 0.</summary>
+    public Image? iconVDUndoAdd;
+    public Image? iconVDHintAdd;
+    public GameObject? iconAddCol2;
+
+    /// <summary>Captions of the undo and hint buttons.</summary>
+    public Text? txtVDCompAddUndo;
+    public Text? txtVDCompAddHint;
+
+    /// <summary>Button icons, greyed while their button is disabled.</summary>
+    public Image? imgIconBtnUndo;
+    public Image? imgIconBtnHint;
+    public Image? iconAddColl;
+    public Image? iconVdAddColl;
+
+    /// <summary>The extra-tube icon; moved aside to make room for the count from level 5.</summary>
+    public RectTransform? iconAddCol;
+
+    /// <summary>Distance between neighbouring help buttons (canvas units); the shown ones are centred as a row.</summary>
+    public float helpButtonSpacing = 330f;
+
+    /// <summary>The "free" tag of the extra tube on the levels where it costs nothing.</summary>
+    public GameObject? objAddColFree;
+
+    /// <summary>Feedback shown after an undo or hint is used or refilled.</summary>
+    public GameObject? objUndoBG;
+    public GameObject? objHintBG;
+
+    /// <summary>The idle hint hand on the hint button.</summary>
+    public GameObject? objHandHint;
+
+    /// <summary>Enabled colours of the undo count and caption, read from the scene at creation.</summary>
+    public Color txtBtnUndoColor = Color.White;
+    public Color txtCountWatchBtnUndoColor = Color.White;
+
+    /// <summary>Disabled colour of the undo and hint texts.</summary>
+    public Color colorDisnableUndo = DEFAULT_COLOR_DISABLED;
+
+    /// <summary>True on levels 1 to 4: the extra tube costs nothing.</summary>
+    public bool isFreeAddCol;
+
+    /// <summary>The level label, and the view that shows it.</summary>
+    public Text? txtLevel;
+    public VMUIView? viewTxtLevel;
+
     /// <summary>The water palette.</summary>
     public ColorWaterScriptobject colorWater = ColorWaterScriptobject.CreateDefault();
+
+    /// <summary>Backgrounds, indexed by theme id − 1.</summary>
+    public Sprite?[] arrTheme = [];
 
     /// <summary>Tube skins, indexed by skin id − 1: inside (mask) shapes and glass images.</summary>
     public Sprite?[] arrColOff = [];
@@ -32,33 +132,66 @@ public class SortPlayManager : Component
     /// <summary>True when the current background is a bright one; tubes then take <see cref="colorThemeSangCol"/>.</summary>
     public bool themeSang;
 
+    /// <summary>Level label colour on bright backgrounds.</summary>
+    public Color colorThemeSangTxtLevel = new(0.17f, 0.2f, 0.44f, 1f);
+
     /// <summary>Tube glass tint on bright backgrounds.</summary>
     public Color colorThemeSangCol = Color.White;
 
-    /// <summary>Whether tubes show drop indicators while one is selected (the second level's tutorial).</summary>
-    public bool isShowCanDropWater;
+    /// <summary>The bottom and top button bars.</summary>
+    public GameObject? objBot;
+    public GameObject? objTop;
 
-    /// <summary>Popups that cover the board; a tap on a tube is ignored while any is shown.</summary>
-    public Component? ratePopup;
-    public Component? shopPopup;
-    public Component? sortSettingPopup;
+    /// <summary>The two win confetti bursts.</summary>
+    public ParticleBurst? efxFinishedTrai;
+    public ParticleBurst? efxFinishedPhai;
 
-    /// <summary>A tutorial is showing (per-frame timers wait while it is set).</summary>
-    public bool isShowTut;
+    /// <summary>The store page the rating fallback opens; only an http(s) link is ever opened.</summary>
+    public string rateLinkAndorid = DEFAULT_RATE_LINK;
 
-    /// <summary>Step of the second level's tutorial, 1 to 4.</summary>
-    public int indexTut2;
+    /// <summary>A rating flow is running.</summary>
+    public bool isShowRate;
 
     /// <summary>Seconds since the last move, for the idle hint hand; and whether that hand shows.</summary>
     public float timeAutoSuggest_Shuffle;
     public bool isShowAutoSuggest_Shuffle;
 
+    /// <summary>A tutorial is showing (per-frame timers wait while it is set).</summary>
+    public bool isShowTut;
+
+    /// <summary>This controller's pointing hand (button tutorials, the next-level hand), or null.</summary>
+    public GameObject? handGuild;
+
+    /// <summary>Popups that cover the board; a tap on a tube is ignored while any is shown.</summary>
+    public Component? winPopup;
+    public Component? ratePopup;
+    public Component? sortSettingPopup;
+    public Component? shopPopup;
+
+    /// <summary>Set when an extra tube has been added in this level.</summary>
+    public bool isUseAddCol;
+
+    /// <summary>The background.</summary>
+    public SpriteRenderer? bg;
+
     /// <summary>Whether the undo and hint buttons take taps (the board enables and disables them).</summary>
     public bool isBtnUndoInteractable;
     public bool isBtnHintInteractable;
 
+    /// <summary>Whether the extra-tube and pause buttons take taps (off once the board is full, and after a win).</summary>
+    public bool isBtnAddColInteractable = true;
+    public bool isBtnPauseInteractable = true;
+
     /// <summary>Whether the help buttons (undo, extra tube, hint) are shown: only on a board at rest.</summary>
     public bool isShowHelpButtons = true;
+
+    /// <summary>Opens the store link of the rating fallback; the desktop's URL opener unless replaced.</summary>
+    public IUrlOpener urlOpener = new DesktopUrlOpener();
+
+    /// <summary>The platform's in-app review flow; the desktop has none.</summary>
+    public IInAppReview inAppReview = new DesktopInAppReview();
+
+    private bool started;
 
     /// <summary>The palette's colours; colour number n is entry n − 1.</summary>
     public Color[] arrColor => colorWater.arrColors;
@@ -67,107 +200,93 @@ public class SortPlayManager : Component
     public bool IsPopupShowing() =>
         ratePopup is { IsActiveAndEnabled: true } || shopPopup is { IsActiveAndEnabled: true } || sortSettingPopup is { IsActiveAndEnabled: true };
 
-    /// <summary>The board has a move to undo.</summary>
-    public void EnableBtnUndo() => isBtnUndoInteractable = true;
-
-    /// <summary>The board has no move left to undo.</summary>
-    public void DisnableBtnUndo() => isBtnUndoInteractable = false;
-
-    /// <summary>The board's hint search found a move.</summary>
-    public void EnableBtnHint() => isBtnHintInteractable = true;
-
-    /// <summary>The board's hint search found no move.</summary>
-    public void DisnableBtnHint() => isBtnHintInteractable = false;
-
-    /// <summary>A tube started pouring or receiving: the help buttons hide until the board rests.</summary>
-    public void SetHideUndo() => isShowHelpButtons = false;
-
-    /// <summary>
-    /// A tube came to rest. From level 3 on: once every tube rests the help buttons show again and
-    /// the board searches for a hint; while any tube is busy they stay hidden.
-    /// </summary>
-    public void CheckShowBtnUndo()
-    {
-        if (level <= 2 || SortLevelManager.Ins is not { } board)
-        {
-            return;
-        }
-
-        isShowHelpButtons = board.IsAllIdle;
-        if (isShowHelpButtons)
-        {
-            board.CheckHasHint();
-        }
-    }
-
-    /// <summary>A move was made: the idle hint hand hides and its timer starts again.</summary>
-    public void ResetTimeAutoSuggest()
-    {
-        timeAutoSuggest_Shuffle = 0f;
-        isShowAutoSuggest_Shuffle = false;
-    }
-
-    /// <summary>
-    /// The board is sorted: the level is won once. The state becomes WIN and the stored progress
-    /// moves on to the next level.
-    /// </summary>
-    public void SetGameWin()
-    {
-        if (Config.gameState == Config.GAME_STATE.WIN)
-        {
-            return;
-        }
-
-        Config.gameState = Config.GAME_STATE.WIN;
-        Config.SetCurrLevel_Sort(level + 1);
-        Config.currSelectLevel_Sort = Config.currLevelSort;
-    }
-
-    /// <summary>The first tutorial ended (its second tap).</summary>
-    public void HideTut1() => isShowTut = false;
-
-    /// <summary>The first tutorial's second step: the tap on the target tube.</summary>
-    public void ShowTut1_2() => isShowTut = true;
-
-    /// <summary>A tube was selected: the second level's tutorial moves from its second step to its third.</summary>
-    public void CheckFinishTut_Col_Select()
-    {
-        if (level == 2 && indexTut2 == 2)
-        {
-            indexTut2 = 3;
-        }
-    }
-
-    /// <summary>
-    /// A tube was completed: the second level's tutorial moves from its first step to its second
-    /// (and on to the third when a tube is selected at that moment), or from its third to its last.
-    /// </summary>
-    public void CheckFinishTut_Col_Done()
-    {
-        if (level != 2)
-        {
-            return;
-        }
-
-        if (indexTut2 == 1)
-        {
-            indexTut2 = 2;
-            if (SortLevelManager.Ins?.CurrSortCollItem is not null)
-            {
-                CheckFinishTut_Col_Select();
-            }
-        }
-        else if (indexTut2 == 3)
-        {
-            indexTut2 = 4;
-        }
-    }
-
     /// <summary>Forgets the running controller; the host calls it when a run starts.</summary>
     internal static void ResetStatics() => instance = null;
 
     /// <inheritdoc />
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        if (canvasScaler is not null && Config.CheckWideScreen())
+        {
+            canvasScaler.MatchWidthOrHeight = 0.5f;
+        }
+
+        if (txtUndoCount is not null)
+        {
+            txtBtnUndoColor = txtUndoCount.Color;
+        }
+
+        if (txtVDCompAddUndo is not null)
+        {
+            txtCountWatchBtnUndoColor = txtVDCompAddUndo.Color;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (sortLevelManager is not { } board)
+        {
+            return;
+        }
+
+        started = true;
+        Config.CheckInstall();
+        rateLinkAndorid = GameObject.Runtime.Settings?.GetString(RATE_LINK_KEY, rateLinkAndorid) ?? rateLinkAndorid;
+
+        // The tutorial marks in Config live for one play scene; the last scene may have left them set.
+        Config.isShowTut2_Sort = false;
+        Config.isShowTut4_Sort = false;
+        Config.isShowTutHint_Sort = false;
+
+        Wire(btnPause, TouchPause);
+        Wire(btnUndo, TouchUndo);
+        Wire(btnHint, TouchHint);
+        Wire(btnSkip, TouchSkip);
+        Wire(btnAddCol, TouchAddCol);
+        Wire(btnShop, TouchShop);
+
+        if (!isTest)
+        {
+            if (Config.isSelectLevel_Sort)
+            {
+                Config.isSelectLevel_Sort = false;
+                level = Config.currSelectLevel_Sort;
+            }
+            else
+            {
+                level = GameObject.Runtime.Settings?.GetInt(Config.CURR_LEVEL_SORT, 0) ?? 0;
+            }
+        }
+
+        objBot?.SetActive(true);
+        objTop?.SetActive(true);
+
+        // 0 is the stored default; a negative number can only be a damaged store: both play level 1.
+        if (level <= 0)
+        {
+            level = 1;
+        }
+
+        Config.gameState = Config.GAME_STATE.START;
+        board.Init(level);
+        SetViewStartLevel();
+        AnalyticsManager.instance?.LogLevelPlay(level);
+        ShowBG();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!started)
+        {
+            return;
+        }
+
+        UpdateAutoSuggest(Time.DeltaTime);
+        UpdateKeyboard();
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()
@@ -176,5 +295,176 @@ public class SortPlayManager : Component
         {
             instance = null;
         }
+    }
+
+    private static void Wire(VMUIButton? button, Action action)
+    {
+        if (button is not null)
+        {
+            button.OnPointerClickCallBack_Completed += action;
+        }
+    }
+
+    private static void SetActive(Component? c, bool active) => c?.GameObject.SetActive(active);
+
+    /// <summary>
+    /// The play screen for the level that starts: which buttons show, the counts, the label, then
+    /// play begins (an already sorted board is won at once) and the level's tutorial starts.
+    /// </summary>
+    private void SetViewStartLevel()
+    {
+        SetActive(btnPause, level >= 2);
+        SetActive(btnSkip, level >= 2);
+        SetActive(btnUndo, level >= 3);
+        SetActive(btnAddCol, level >= 3);
+        SetActive(btnHint, level >= Config.LEVEL_SHOW_HINT);
+        SetActive(btnShop, false);
+        objHandHint?.SetActive(false);
+        ArrangeHelpButtons();
+
+        if (txtLevel is not null)
+        {
+            txtLevel.Value = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", LanguageControl.GetStringByKey("level"), level);
+        }
+
+        SetUpdate_CountItem();
+        viewTxtLevel?.ShowView();
+
+        Config.gameState = Config.GAME_STATE.PLAYING;
+        var board = sortLevelManager!;
+        if (board.CheckFinishedGame222())
+        {
+            board.SetWin();
+        }
+
+        CheckStartTutorials();
+        DisnableBtnUndo();
+        if (board.isCheckHasHint)
+        {
+            EnableBtnHint();
+        }
+        else
+        {
+            DisnableBtnHint();
+        }
+    }
+
+    /// <summary>The help buttons this level shows, centred as one row in the bottom bar.</summary>
+    private void ArrangeHelpButtons()
+    {
+        var shown = new List<RectTransform>(3);
+        foreach (var (button, from) in new[] { (btnUndo, 3), (btnAddCol, 3), (btnHint, Config.LEVEL_SHOW_HINT) })
+        {
+            if (button?.RectTransform is { } rect && level >= from)
+            {
+                shown.Add(rect);
+            }
+        }
+
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var x = (i - ((shown.Count - 1) / 2f)) * helpButtonSpacing;
+            shown[i].AnchoredPosition = new Vector2(x, shown[i].AnchoredPosition.Y);
+        }
+    }
+
+    /// <summary>
+    /// Idle hint hand: from level 10, while the level is being played and no tutorial shows, the
+    /// hand appears on the hint button after <see cref="Config.AUTO_TIME_TO_SUGGEST_SHUFFLE"/>
+    /// seconds without a move.
+    /// </summary>
+    private void UpdateAutoSuggest(float deltaTime)
+    {
+        if (Config.gameState != Config.GAME_STATE.PLAYING || isShowTut || level < Config.LEVEL_SHOW_HINT || isShowAutoSuggest_Shuffle)
+        {
+            return;
+        }
+
+        timeAutoSuggest_Shuffle += deltaTime;
+        if (timeAutoSuggest_Shuffle >= Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
+        {
+            objHandHint?.SetActive(true);
+            isShowAutoSuggest_Shuffle = true;
+        }
+    }
+
+    /// <summary>
+    /// Keys mirror the buttons: Escape the pause button, Ctrl+Z undo, H the hint. A key presses
+    /// its button only where a tap could: the button shows, takes clicks, and nothing covers it.
+    /// </summary>
+    private void UpdateKeyboard()
+    {
+        var input = GameObject.Runtime.Input;
+        if (Platform.BlockingOverlay.IsAnyOpen)
+        {
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Escape))
+        {
+            if (sortSettingPopup is null)
+            {
+                Log.Debug("Escape: the play screen has no settings popup yet; nothing to pause into.");
+            }
+            else
+            {
+                PressButton(btnPause);
+            }
+        }
+
+        if (input.GetKeyDown(Key.Z) && input.GetKey(Key.Control))
+        {
+            PressButton(btnUndo);
+        }
+
+        if (input.GetKeyDown(Key.H) && !input.GetKey(Key.Control))
+        {
+            PressButton(btnHint);
+        }
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="button"/> as a tap on its centre would: only when it is shown and
+    /// interactable and the topmost thing at its centre belongs to it (no overlay or popup over
+    /// it). The button's own click rules (the global click gate, its click animation and the
+    /// completed event) then apply as for a tap.
+    /// </summary>
+    internal bool PressButton(VMUIButton? button)
+    {
+        if (button is not { IsActiveAndEnabled: true } || !button.Interactable || !button.Button.IsInteractable()
+            || !SettingVMUIButton.isClickAvaiable || button.RectTransform is not { } rect)
+        {
+            return false;
+        }
+
+        var events = GameObject.Runtime.FindObjectOfType<EventSystem>();
+        if (events is null)
+        {
+            return false;
+        }
+
+        var (min, max) = rect.Rect;
+        var centre = rect.TransformPoint(new Vector3((min + max) / 2f, 0f));
+        var hit = events.Raycast(new Vector2(centre.X, centre.Y));
+        if (hit is null || !IsSelfOrChild(hit.Transform, button.Transform))
+        {
+            return false;
+        }
+
+        ((IPointerClickHandler)button.Button).OnPointerClick(events.PointerData(0));
+        return true;
+    }
+
+    private static bool IsSelfOrChild(Transform? t, Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -1,0 +1,341 @@
+using System.Collections;
+using Tintvale.Engine;
+using Tintvale.Game.Analytics;
+using Tintvale.Game.Meta;
+
+namespace Tintvale.Game.Sort;
+
+// Restart, pause, the win, the background themes, the popups' entry points and rating.
+public partial class SortPlayManager
+{
+    /// <summary>Seconds from the sorted board to the win screen.</summary>
+    public const float WIN_POPUP_DELAY = 1.5f;
+
+    /// <summary>Seconds the play screen celebrates before it goes on to the next level when no win screen is wired.</summary>
+    public const float WIN_NEXT_DELAY = 1.5f;
+
+    /// <summary>Seconds from a rating request to the rating popup.</summary>
+    public const float RATE_POPUP_DELAY = 0.1f;
+
+    /// <summary>Stars a won water sort level always counts.</summary>
+    public const int WIN_STARS = 3;
+
+    /// <summary>The settings key that may name another store page for the rating fallback.</summary>
+    public const string RATE_LINK_KEY = "rate_link";
+
+    /// <summary>The store page the rating fallback opens unless the settings name another.</summary>
+    public const string DEFAULT_RATE_LINK = "https://tintvale.example/rate";
+
+    private bool isLoadingScene;
+
+    /// <summary>Whether a theme is one of the dark backgrounds (1, 10 and 11): the label and the glass stay white on them.</summary>
+    public static bool IsDarkTheme(int themeId) => themeId is 1 or 10 or 11;
+
+    /// <summary>Whether <paramref name="link"/> is an absolute http or https address; answers it normalised.</summary>
+    public static bool TryGetWebLink(string? link, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(link) || !Uri.TryCreate(link.Trim(), UriKind.Absolute, out var parsed))
+        {
+            return false;
+        }
+
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
+        {
+            return false;
+        }
+
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>The restart button: the level is played again from the stored progress (a reload of build position 1).</summary>
+    public void TouchSkip()
+    {
+        AnalyticsManager.instance?.LogReplayLevel(level);
+        LoadPlayScene();
+    }
+
+    /// <summary>The pause button: while the level is being played, pauses into the settings popup.</summary>
+    public void TouchPause()
+    {
+        if (Config.gameState != Config.GAME_STATE.PLAYING)
+        {
+            return;
+        }
+
+        if (sortSettingPopup is null)
+        {
+            // Pausing with nothing to unpause from would leave the board frozen.
+            Log.Debug("Pause: the play screen has no settings popup yet; the level goes on.");
+            return;
+        }
+
+        Config.gameState = Config.GAME_STATE.PAUSE;
+        sortSettingPopup.GameObject.SetActive(true);
+    }
+
+    /// <summary>The shop button: opens the skin shop.</summary>
+    public void TouchShop()
+    {
+        OpenShopPopup();
+        AnalyticsManager.instance?.LogLevelOpenShop(level);
+    }
+
+    /// <summary>A popup over the board closed: play goes on.</summary>
+    public void SetUnPause() => Config.gameState = Config.GAME_STATE.PLAYING;
+
+    /// <summary>The reward popup closed: play goes on.</summary>
+    public void SetRewardPpopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
+
+    /// <summary>A free or bought help item was granted: the offer counter restarts and the counts refresh.</summary>
+    public void SetFreeItem_Success()
+    {
+        Config.countShowFreeItem = 0;
+        SetUpdate_CountItem();
+    }
+
+    /// <summary>Opens the skin shop over the board.</summary>
+    public void OpenShopPopup()
+    {
+        if (shopPopup is null)
+        {
+            Log.Debug("Skin shop: the play screen has no skin shop yet.");
+            return;
+        }
+
+        shopPopup.GameObject.SetActive(true);
+    }
+
+    /// <summary>A skin was chosen in the shop: the play screen takes it at once.</summary>
+    public void UpdateItemType(SortShopPopup.MENUBAR_TYPE type)
+    {
+        switch (type)
+        {
+            case SortShopPopup.MENUBAR_TYPE.THEME:
+                ShowBG();
+                break;
+            case SortShopPopup.MENUBAR_TYPE.COL:
+                Board?.UpdateCol();
+                break;
+            case SortShopPopup.MENUBAR_TYPE.BALL:
+                Board?.UpdateBall();
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>A move was made: the idle hint hand hides and its timer starts again.</summary>
+    public void ResetTimeAutoSuggest()
+    {
+        timeAutoSuggest_Shuffle = 0f;
+        isShowAutoSuggest_Shuffle = false;
+        objHandHint?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The board is sorted: the level is won once. The play screen stops taking help, the state
+    /// becomes WIN, the win is logged, the stored progress moves on to the next level, and 1.5 s
+    /// later the win screen opens.
+    /// </summary>
+    public void SetGameWin()
+    {
+        if (Config.gameState == Config.GAME_STATE.WIN || isWon)
+        {
+            return;
+        }
+
+        isWon = true;
+        isBtnPauseInteractable = false;
+        SetInteractable(btnPause, false);
+        ApplyAddColLook();
+        DisnableBtnUndo();
+        DisnableBtnHint();
+        objHandHint?.SetActive(false);
+        Config.gameState = Config.GAME_STATE.WIN;
+        if (IsActiveAndEnabled)
+        {
+            StartRoutine(WinPopupAfterDelay());
+        }
+
+        AnalyticsManager.instance?.LogLevelWin(level);
+        Config.SetCurrLevel_Sort(level + 1);
+        Config.currSelectLevel_Sort = Config.currLevelSort;
+    }
+
+    /// <summary>The win confetti: both bursts play with their sound.</summary>
+    public void SpawnFXWin()
+    {
+        foreach (var efx in new[] { efxFinishedTrai, efxFinishedPhai })
+        {
+            if (efx is not null)
+            {
+                efx.GameObject.SetActive(true);
+                efx.Play();
+            }
+        }
+
+        SoundManager.instance?.PlaySound_PhaoGiay();
+    }
+
+    /// <summary>The win screen's next button: the play scene again, which plays the stored (next) level.</summary>
+    public void SetNextGame() => LoadPlayScene();
+
+    /// <summary>Opens the rating popup after <see cref="RATE_POPUP_DELAY"/> seconds.</summary>
+    public void OpenRatePopup()
+    {
+        if (IsActiveAndEnabled)
+        {
+            StartRoutine(OpenRatePopupAfterDelay());
+        }
+    }
+
+    /// <summary>
+    /// The rating popup's like button: the platform's review flow; when it cannot be requested or
+    /// launched, the store page instead. Once the player was sent to rate, that is stored.
+    /// </summary>
+    public void ShowRateGoogle()
+    {
+        if (isShowRate)
+        {
+            return;
+        }
+
+        isShowRate = true;
+        inAppReview.RequestReviewFlow(requested =>
+        {
+            if (!requested)
+            {
+                RateByStoreLink();
+                return;
+            }
+
+            inAppReview.LaunchReviewFlow(completed =>
+            {
+                if (!completed)
+                {
+                    RateByStoreLink();
+                    return;
+                }
+
+                Config.SetRate();
+                HideRatePopup();
+                isShowRate = false;
+            });
+        });
+    }
+
+    /// <summary>
+    /// The background of the chosen theme: themes 1, 10 and 11 are dark (white label and glass),
+    /// every other theme is bright (the bright-theme colours). An unknown theme id shows theme 1.
+    /// </summary>
+    public void ShowBG()
+    {
+        var t = Config.GetIDItemTypeCurr(SortShopPopup.MENUBAR_TYPE.THEME);
+        if (arrTheme.Length > 0 && (t < 1 || t > arrTheme.Length))
+        {
+            Log.Warn($"Theme {t} is not one of the {arrTheme.Length} backgrounds; theme 1 shows.");
+            t = 1;
+        }
+
+        if (bg is not null && t >= 1 && t <= arrTheme.Length && arrTheme[t - 1] is { } sprite)
+        {
+            bg.Sprite = sprite;
+        }
+
+        themeSang = !IsDarkTheme(t);
+        if (txtLevel is not null)
+        {
+            txtLevel.Color = themeSang ? colorThemeSangTxtLevel : Color.White;
+        }
+
+        if (Board is { } board)
+        {
+            foreach (var col in board.listSortColItems)
+            {
+                if (col.iconCol is not null)
+                {
+                    col.iconCol.Color = themeSang ? colorThemeSangCol : Color.White;
+                }
+            }
+        }
+    }
+
+    private void LoadPlayScene()
+    {
+        if (isLoadingScene)
+        {
+            return;
+        }
+
+        isLoadingScene = true;
+        GameObject.Runtime.Scenes.LoadScene(1);
+    }
+
+    private IEnumerator WinPopupAfterDelay()
+    {
+        yield return new WaitForSeconds(WIN_POPUP_DELAY);
+        ShowWinPopup(level, WIN_STARS, WinCoins());
+    }
+
+    /// <summary>
+    /// The win screen opens here with the level, its stars and its coins. Until the play screen
+    /// has one, the play screen celebrates with the win confetti and goes on to the next level.
+    /// </summary>
+    private void ShowWinPopup(int wonLevel, int stars, int coins)
+    {
+        if (winPopup is not null)
+        {
+            winPopup.GameObject.SetActive(true);
+            return;
+        }
+
+        Log.Info($"Level {wonLevel} won ({stars} stars, {coins} coins); no win screen yet: on to the next level.");
+        SpawnFXWin();
+        StartRoutine(NextGameAfterDelay());
+    }
+
+    private IEnumerator NextGameAfterDelay()
+    {
+        yield return new WaitForSeconds(WIN_NEXT_DELAY);
+        SetNextGame();
+    }
+
+    // The coins of a won level: every water sort level pays the same.
+    private static int WinCoins() => Config.COIN_WIN;
+
+    private IEnumerator OpenRatePopupAfterDelay()
+    {
+        yield return new WaitForSeconds(RATE_POPUP_DELAY);
+        if (ratePopup is null)
+        {
+            Log.Debug("Rating: the play screen has no rating popup yet.");
+            yield break;
+        }
+
+        ratePopup.GameObject.SetActive(true);
+    }
+
+    private void HideRatePopup() => ratePopup?.GameObject.SetActive(false);
+
+    // The review flow could not run: the store page opens instead, but only an http(s) link, and
+    // the player counts as sent to rate only when it did open.
+    private void RateByStoreLink()
+    {
+        if (TryGetWebLink(rateLinkAndorid, out var uri))
+        {
+            if (urlOpener.Open(uri.AbsoluteUri))
+            {
+                Config.SetRate();
+            }
+        }
+        else
+        {
+            Log.Warn("Rating: the store link is not an http(s) address; nothing was opened.");
+        }
+
+        HideRatePopup();
+        isShowRate = false;
+    }
+}

@@ -1,0 +1,192 @@
+using Tintvale.Engine;
+using Tintvale.Engine.Settings;
+using Tintvale.Engine.UI;
+using Tintvale.Game.Ads;
+using Tintvale.Game.Platform;
+using Tintvale.Game.Scenes;
+using Tintvale.Game.Sort;
+using Tintvale.LevelGen;
+
+namespace Tintvale.Game.Tests.SortPlay;
+
+/// <summary>
+/// The water sort play scene as a player meets it: the game set up as the desktop does over the
+/// repository's assets, started straight in "Sort" (the scene makes the long-lived players itself),
+/// consent already answered so no form covers the board, the log in memory. Launches share one
+/// settings store, so a second launch is the same install played again. Players tap tubes and
+/// buttons and wait; nothing here calls the controller's handlers directly unless a test says so.
+/// </summary>
+public abstract class SortPlayTestBase : IDisposable
+{
+    private readonly ILogSink previousSink;
+    private readonly bool previousDebug;
+    private HeadlessHost? host;
+
+    protected SortPlayTestBase()
+    {
+        previousSink = Log.Sink;
+        previousDebug = Log.DebugEnabled;
+        Log.Sink = LogSink;
+    }
+
+    protected InMemorySettingsBackend Backend { get; } = new();
+
+    protected MemoryLogSink LogSink { get; } = new();
+
+    protected HeadlessHost Host => host ?? throw new InvalidOperationException("Launch first.");
+
+    protected SortPlayManager Play => SortPlayManager.instance ?? throw new InvalidOperationException("No play controller.");
+
+    protected SortLevelManager Board => SortLevelManager.Ins ?? throw new InvalidOperationException("No board.");
+
+    protected List<SortColItem> Tubes => Board.listSortColItems;
+
+    protected SettingsStore Store => Host.Runtime.Settings!;
+
+    /// <summary>Every log line so far.</summary>
+    protected List<string> LogLines => LogSink.Lines.Select(l => l.Message).ToList();
+
+    /// <summary>
+    /// A launch straight into the play scene. <paramref name="before"/> writes stored values first
+    /// (e.g. the level); <paramref name="tutorialsDone"/> marks every one-time tutorial as seen.
+    /// </summary>
+    protected void Launch(int? storedLevel = null, bool tutorialsDone = false, AdReadiness ads = AdReadiness.Ready,
+        Action<SettingsStore>? before = null, int seed = 1, string dataDirectory = "")
+    {
+        host?.Dispose();
+        host = new HeadlessHost(new HeadlessOptions
+        {
+            AssetsPath = RepoAssets,
+            SettingsBackend = Backend,
+            Seed = seed,
+            RenderEveryFrame = false,
+        });
+        GameBootstrap.Register(host.Runtime, new GameOptions { Ads = ads, AdSeconds = 0.5f, DataDirectory = dataDirectory });
+        DesktopPlatform.Current.Preferences.SetStrings([.. ConsentSdk.AnswerStrings(true), new(ConsentSdk.STATUS_KEY, "obtained")]);
+        var store = host.Runtime.Settings!;
+        if (storedLevel is { } l)
+        {
+            store.SetInt(Config.CURR_LEVEL_SORT, l);
+        }
+
+        if (tutorialsDone)
+        {
+            foreach (var key in new[] { Config.TUT_1_SORT, Config.TUT_2_SORT, Config.TUT_3_SORT, Config.TUT_4_SORT, Config.TUT_HINT_SORT })
+            {
+                store.SetInt(key, 1);
+            }
+        }
+
+        before?.Invoke(store);
+        store.Save();
+        host.Runtime.LoadFirstScene(host.Runtime.Scenes.IndexOf(SceneNames.Sort));
+        WaitForPlay();
+    }
+
+    /// <summary>Steps until a play scene has started its level.</summary>
+    protected void WaitForPlay()
+    {
+        Assert.True(Host.RunUntil(() => SortPlayManager.instance is { } p && SortLevelManager.Ins is not null
+            && p.GameObject.Runtime.Scenes.ActiveScene.Name == SceneNames.Sort && Config.gameState != Config.GAME_STATE.START
+            && SortLevelManager.Ins.listSortColItems.Count > 0, 5f), "The play scene did not start.");
+        Host.Step();
+    }
+
+    /// <summary>Taps the restart button and waits for the play scene to start again.</summary>
+    protected void Restart()
+    {
+        var first = Play;
+        TapButton(Play.btnSkip);
+        Assert.True(Host.RunUntil(() => SortPlayManager.instance is { } p && p != first, 2f), "The play scene was not loaded again.");
+        WaitForPlay();
+    }
+
+    /// <summary>Steps until the rewarded-video stand-in is ready (its start-up answers through a worker thread).</summary>
+    protected void WaitForVideos() =>
+        Assert.True(Host.RunUntil(() => AdsController.instance?.IsRewardedVideoAvailable() == true, 3600f), "No video became ready.");
+
+    /// <summary>Steps until a platform thread's answer arrived (generous in frames; the frames stay fixed-step).</summary>
+    protected void UntilAnswered(Func<bool> condition, string what) =>
+        Assert.True(Host.RunUntil(condition, 3600f), $"Timed out waiting for {what}.");
+
+    /// <summary>A press and release on tube <paramref name="index"/>.</summary>
+    protected void TapTube(int index) => Host.Tap(Tubes[index].sortColItemTouch!.GameObject);
+
+    /// <summary>A tap on a button, then long enough for its click animation to complete it.</summary>
+    protected void TapButton(VMUIButton? button)
+    {
+        Assert.NotNull(button);
+        Host.Tap(button!.GameObject);
+        Host.Advance(0.3f);
+    }
+
+    /// <summary>Steps until no tube pours or receives.</summary>
+    protected void Settle() => Assert.True(Host.RunUntil(() => Board.IsAllIdle, 15f), "The board did not come to rest.");
+
+    /// <summary>Two taps, a pour, and the board at rest again.</summary>
+    protected void Pour(int from, int to)
+    {
+        TapTube(from);
+        TapTube(to);
+        Settle();
+    }
+
+    /// <summary>The colour numbers of every tube, bottom first.</summary>
+    protected int[][] Colours() => Tubes.Select(t => t.listSortItems.Select(s => (int)s.itemData!.itemType).ToArray()).ToArray();
+
+    /// <summary>The board packed as the level tools pack it.</summary>
+    protected ushort[] Packed() => Colours().Select(c => Tube.Pack(c)).ToArray();
+
+    /// <summary>Solves the board as it stands and pours the solution in with taps; the level is won at the end.</summary>
+    protected void SolveByTaps()
+    {
+        var result = new Solver { Weight = 3.0, Budget = 4_000_000 }.Solve(Packed());
+        Assert.True(result.Solved, "The board has no solution.");
+        foreach (var move in result.Moves)
+        {
+            Pour(move.From, move.To);
+        }
+    }
+
+    /// <summary>The analytics event names written to the data folder's event file, in order.</summary>
+    protected static List<string> AnalyticsNames(string dataDirectory)
+    {
+        var file = Path.Combine(dataDirectory, PlatformOptions.ANALYTICS_FILE);
+        return !File.Exists(file) ? [] : File.ReadAllLines(file).Where(l => l.Length > 0)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToList();
+    }
+
+    /// <summary>Whether the object is shown.</summary>
+    protected static bool Shown(Component? c) => c is { GameObject.ActiveInHierarchy: true };
+
+    protected static bool Shown(GameObject? go) => go is { ActiveInHierarchy: true };
+
+    /// <summary>The texts of the toasts on screen.</summary>
+    protected List<string> Toasts() =>
+        Host.Runtime.FindObjectsOfType<ItemNotification>().Where(n => n.txtContent is not null).Select(n => n.txtContent!.Value).ToList();
+
+    public static string RepoAssets { get; } = FindAssets();
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        GameStatics.ResetAll();
+        SortLevelManager.ResetStatics();
+        Log.Sink = previousSink;
+        Log.DebugEnabled = previousDebug;
+        GC.SuppressFinalize(this);
+    }
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tintvale.slnx")))
+            {
+                return Path.Combine(dir.FullName, "assets");
+            }
+        }
+
+        throw new InvalidOperationException($"No Tintvale.slnx above {AppContext.BaseDirectory}.");
+    }
+}
