@@ -14,7 +14,7 @@ public static partial class SortSceneBuilder
     public const float TOP_TEXT_Y = 380f;
 
     /// <summary>Height of the button tutorials' texts' centres above the bottom edge (above the help buttons).</summary>
-    public const float BUTTON_TEXT_Y = 480f;
+    public const float BUTTON_TEXT_Y = 400f;
 
     private static void BuildTutorialOverlays(SortPlayManager play, Transform canvas)
     {
@@ -66,8 +66,8 @@ public static partial class SortSceneBuilder
         dim.Color = DimColor;
         dim.RaycastTarget = true; // only the raised button can be tapped while it shows
 
-        var panel = Panel("Panel", dim.Transform, new Vector2(0.5f, 0f), new Vector2(0f, BUTTON_TEXT_Y), new Vector2(1040f, 170f), PanelColor);
-        var text = Label("Text", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 150f), english, 52f, Color.White);
+        var panel = Panel("Panel", dim.Transform, new Vector2(0.5f, 0f), new Vector2(0f, BUTTON_TEXT_Y), new Vector2(1040f, 150f), PanelColor);
+        var text = Label("Text", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 130f), english, 52f, Color.White);
         text.OutlineWidth = 0f;
         LocalizedLabel.Attach(text, key);
         dim.GameObject.SetActive(false);

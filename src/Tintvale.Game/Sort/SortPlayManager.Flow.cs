@@ -293,7 +293,13 @@ public partial class SortPlayManager
 
         Log.Info($"Level {wonLevel} won ({stars} stars, {coins} coins); no win screen yet: on to the next level.");
         SpawnFXWin();
-        StartRoutine(NextGameAfterDelay());
+
+        // Only a controller that started the level from the scene leads on; a bare one (a board
+        // driven on its own) stays where it is.
+        if (started)
+        {
+            StartRoutine(NextGameAfterDelay());
+        }
     }
 
     private IEnumerator NextGameAfterDelay()

@@ -26,6 +26,7 @@ public partial class SortPlayManager
     private const float FEEDBACK_SECONDS = 0.6f;
 
     private bool isWon;
+    private Color captionOutlineColor = Color.Black;
 
     /// <summary>The board this controller drives (the one wired in the scene, else the running one).</summary>
     private SortLevelManager? Board => sortLevelManager ?? SortLevelManager.Ins;
@@ -413,6 +414,9 @@ public partial class SortPlayManager
         if (caption is not null)
         {
             caption.Color = on ? txtCountWatchBtnUndoColor : colorDisnableUndo;
+
+            // A dark caption on a dark outline would blur into one shape: the outline goes with the light colour.
+            caption.OutlineColor = on ? captionOutlineColor : captionOutlineColor.WithAlpha(0f);
         }
     }
 

@@ -220,6 +220,7 @@ public partial class SortPlayManager : Component
         if (txtVDCompAddUndo is not null)
         {
             txtCountWatchBtnUndoColor = txtVDCompAddUndo.Color;
+            captionOutlineColor = txtVDCompAddUndo.OutlineColor;
         }
     }
 
