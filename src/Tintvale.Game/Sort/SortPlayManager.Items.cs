@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Tintvale.Engine;
-using Tintvale.Engine.UI;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
 
@@ -30,65 +28,6 @@ public partial class SortPlayManager
 
     /// <summary>The board this controller drives (the one wired in the scene, else the running one).</summary>
     private SortLevelManager? Board => sortLevelManager ?? SortLevelManager.Ins;
-
-    /// <summary>The board has a move to undo.</summary>
-    public void EnableBtnUndo()
-    {
-        isBtnUndoInteractable = true;
-        ApplyUndoLook();
-    }
-
-    /// <summary>The board has no move left to undo.</summary>
-    public void DisnableBtnUndo()
-    {
-        isBtnUndoInteractable = false;
-        ApplyUndoLook();
-    }
-
-    /// <summary>The board's hint search found a move.</summary>
-    public void EnableBtnHint()
-    {
-        isBtnHintInteractable = true;
-        ApplyHintLook();
-    }
-
-    /// <summary>The board's hint search found no move.</summary>
-    public void DisnableBtnHint()
-    {
-        isBtnHintInteractable = false;
-        ApplyHintLook();
-    }
-
-    /// <summary>Refreshes the counts, video marks and the extra tube's price on the help buttons.</summary>
-    public void SetUpdate_CountItem()
-    {
-        ShowCount(txtUndoCount, objUndoCount, iconVDUndoAdd?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO));
-        ShowCount(txtHintCount, objHintCount, iconVDHintAdd?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
-
-        if (level >= LEVEL_PAID_ADD_COL)
-        {
-            isFreeAddCol = false;
-            if (iconAddCol is not null)
-            {
-                iconAddCol.AnchoredPosition = ICON_ADD_COL_WITH_COUNT;
-            }
-
-            ShowCount(txtAddColCount, objAddColCount, iconAddCol2, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
-            objAddColFree?.SetActive(false);
-        }
-        else
-        {
-            isFreeAddCol = true;
-            if (iconAddCol is not null)
-            {
-                iconAddCol.AnchoredPosition = Vector2.Zero;
-            }
-
-            (objAddColCount ?? txtAddColCount?.GameObject)?.SetActive(false);
-            iconAddCol2?.SetActive(false);
-            objAddColFree?.SetActive(true);
-        }
-    }
 
     /// <summary>A tube started pouring or receiving: the help buttons hide until the board rests.</summary>
     public void SetHideUndo()
@@ -329,113 +268,6 @@ public partial class SortPlayManager
         else
         {
             Log.Info($"Toast without a host: {text}");
-        }
-    }
-
-    private static void ShowCount(Text? count, GameObject? holder, GameObject? videoMark, int value)
-    {
-        var shown = value > 0;
-        if (count is not null)
-        {
-            count.Value = shown ? value.ToString(CultureInfo.InvariantCulture) : "+";
-        }
-
-        (holder ?? count?.GameObject)?.SetActive(shown);
-        videoMark?.SetActive(!shown);
-    }
-
-    /// <summary>Flashes a feedback object: shown, then faded out and hidden.</summary>
-    private static void ShowFeedback(GameObject? feedback)
-    {
-        if (feedback is null)
-        {
-            return;
-        }
-
-        feedback.SetActive(true);
-        if (feedback.GetComponent<Image>() is not { } glow)
-        {
-            return;
-        }
-
-        Tween.Kill(glow);
-        glow.Color = glow.Color.WithAlpha(1f);
-        glow.FadeTo(0f, FEEDBACK_SECONDS).SetEase(Ease.OutQuad).OnComplete(() =>
-        {
-            if (!feedback.IsDestroyed)
-            {
-                feedback.SetActive(false);
-            }
-        });
-    }
-
-    private void ApplyUndoLook() =>
-        ApplyLook(btnUndo, isBtnUndoInteractable && !isWon, txtUndoCount, imgIconBtnUndo, iconVDUndoAdd, txtVDCompAddUndo);
-
-    private void ApplyHintLook() =>
-        ApplyLook(btnHint, isBtnHintInteractable && !isWon, txtHintCount, imgIconBtnHint, iconVDHintAdd, txtVDCompAddHint);
-
-    private void ApplyAddColLook()
-    {
-        var on = isBtnAddColInteractable && !isWon;
-        SetInteractable(btnAddCol, on);
-        var tint = on ? Color.White : COLOR_ICON_DISABLED;
-        if (iconAddColl is not null)
-        {
-            iconAddColl.Color = tint;
-        }
-
-        if (iconVdAddColl is not null)
-        {
-            iconVdAddColl.Color = tint;
-        }
-    }
-
-    private void ApplyLook(VMUIButton? button, bool on, Text? count, Image? icon, Image? videoMark, Text? caption)
-    {
-        SetInteractable(button, on);
-        var text = on ? txtBtnUndoColor : colorDisnableUndo;
-        var tint = on ? Color.White : COLOR_ICON_DISABLED;
-        if (count is not null)
-        {
-            count.Color = text;
-        }
-
-        if (icon is not null)
-        {
-            icon.Color = tint;
-        }
-
-        if (videoMark is not null)
-        {
-            videoMark.Color = tint;
-        }
-
-        if (caption is not null)
-        {
-            caption.Color = on ? txtCountWatchBtnUndoColor : colorDisnableUndo;
-
-            // A dark caption on a dark outline would blur into one shape: the outline goes with the light colour.
-            caption.OutlineColor = on ? captionOutlineColor : captionOutlineColor.WithAlpha(0f);
-        }
-    }
-
-    // EnableButton/DisableButton also cancel a pending re-enable of the click animation, which
-    // would otherwise turn a button on again that the game has just turned off.
-    private static void SetInteractable(VMUIButton? button, bool on)
-    {
-        if (button is null)
-        {
-            return;
-        }
-
-        if (on)
-        {
-            button.EnableButton();
-        }
-        else
-        {
-            button.DisableButton();
         }
     }
 }

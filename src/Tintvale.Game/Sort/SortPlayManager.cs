@@ -15,10 +15,10 @@ namespace Tintvale.Game.Sort;
 /// the idle timer, tutorial steps, the win).
 /// </summary>
 /// <remarks>
-/// The class is split by concern: this file holds the fields, the start of a level and the
-/// keyboard; SortPlayManager.Items.cs the help items and button looks; SortPlayManager.Flow.cs
-/// restart, pause, the win, themes, the popups' entry points and rating;
-/// SortPlayManager.Tutorials.cs the tutorials. A controller with no board wired
+/// The class is split by concern: this file holds the fields and the start of a level;
+/// SortPlayManager.Items.cs the help items; SortPlayManager.Looks.cs the counts and button looks;
+/// SortPlayManager.Flow.cs restart, pause, the win, themes, the popups' entry points and rating;
+/// SortPlayManager.Tutorials.cs the tutorials; SortPlayManager.Keyboard.cs the keys. A controller with no board wired
 /// (<see cref="sortLevelManager"/> null) starts nothing: it only answers the board's hooks, which
 /// is how boards are driven on their own. Everything runs on the main thread.
 /// </remarks>
@@ -387,85 +387,5 @@ public partial class SortPlayManager : Component
             objHandHint?.SetActive(true);
             isShowAutoSuggest_Shuffle = true;
         }
-    }
-
-    /// <summary>
-    /// Keys mirror the buttons: Escape the pause button, Ctrl+Z undo, H the hint. A key presses
-    /// its button only where a tap could: the button shows, takes clicks, and nothing covers it.
-    /// </summary>
-    private void UpdateKeyboard()
-    {
-        var input = GameObject.Runtime.Input;
-        if (Platform.BlockingOverlay.IsAnyOpen)
-        {
-            return;
-        }
-
-        if (input.GetKeyDown(Key.Escape))
-        {
-            if (sortSettingPopup is null)
-            {
-                Log.Debug("Escape: the play screen has no settings popup yet; nothing to pause into.");
-            }
-            else
-            {
-                PressButton(btnPause);
-            }
-        }
-
-        if (input.GetKeyDown(Key.Z) && input.GetKey(Key.Control))
-        {
-            PressButton(btnUndo);
-        }
-
-        if (input.GetKeyDown(Key.H) && !input.GetKey(Key.Control))
-        {
-            PressButton(btnHint);
-        }
-    }
-
-    /// <summary>
-    /// Clicks <paramref name="button"/> as a tap on its centre would: only when it is shown and
-    /// interactable and the topmost thing at its centre belongs to it (no overlay or popup over
-    /// it). The button's own click rules (the global click gate, its click animation and the
-    /// completed event) then apply as for a tap.
-    /// </summary>
-    internal bool PressButton(VMUIButton? button)
-    {
-        if (button is not { IsActiveAndEnabled: true } || !button.Interactable || !button.Button.IsInteractable()
-            || !SettingVMUIButton.isClickAvaiable || button.RectTransform is not { } rect)
-        {
-            return false;
-        }
-
-        var events = GameObject.Runtime.FindObjectOfType<EventSystem>();
-        if (events is null)
-        {
-            return false;
-        }
-
-        var (min, max) = rect.Rect;
-        var centre = rect.TransformPoint(new Vector3((min + max) / 2f, 0f));
-        var hit = events.Raycast(new Vector2(centre.X, centre.Y));
-        if (hit is null || !IsSelfOrChild(hit.Transform, button.Transform))
-        {
-            return false;
-        }
-
-        ((IPointerClickHandler)button.Button).OnPointerClick(events.PointerData(0));
-        return true;
-    }
-
-    private static bool IsSelfOrChild(Transform? t, Transform root)
-    {
-        for (; t is not null; t = t.Parent)
-        {
-            if (t == root)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }
