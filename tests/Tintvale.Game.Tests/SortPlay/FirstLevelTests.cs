@@ -32,6 +32,10 @@ public sealed class FirstLevelTests : SortPlayTestBase
         Assert.False(Shown(Play.tut1Obj_1));
         Assert.True(Vector3.Distance(new Vector3(2.56f, -1f, 0f), hand.Transform.Position) < 1e-3f);
 
+        // Now only tube 1 responds: a second tap on tube 0 does not put it down.
+        TapTube(0);
+        Assert.Same(Tubes[0], Board.CurrSortCollItem);
+
         TapTube(1);
         Assert.False(Shown(Play.tut1Obj_1) || Shown(Play.tut1Obj_2));
         Assert.False(Play.isShowTut);
