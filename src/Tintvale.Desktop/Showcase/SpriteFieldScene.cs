@@ -5,7 +5,8 @@ using Tintvale.Engine;
 
 // The bench's bare Raylib program (bench/BareRaylib) compiles this file too, with BARE_RAYLIB
 // defined and without the engine, so that both programs draw exactly the same field: the same
-// pictures, sizes, tints and paths come from SpriteFieldPattern alone.
+// pictures, sizes, tints and paths come from SpriteFieldPattern alone. The benchmarks compile it
+// with the engine (SpriteFieldBenchmarks), so it leans on nothing else of the desktop host.
 namespace Tintvale.Desktop.Showcase;
 
 /// <summary>
@@ -26,6 +27,9 @@ internal static class SpriteFieldPattern
     public const int TextureSize = 64;
     public const float DesignWidth = 1242f;
     public const float DesignHeight = 2208f;
+
+    /// <summary>Design pixels per world unit (the camera's default view is 22.08 units high).</summary>
+    public const float PixelsPerUnit = 100f;
 
     /// <summary>The design space's background, RGB.</summary>
     public static readonly (byte R, byte G, byte B) Background = (0x1B, 0x1F, 0x3B);
@@ -157,7 +161,7 @@ internal static class SpriteFieldScene
             var go = new GameObject($"Sprite{i}");
             var renderer = go.AddComponent<SpriteRenderer>();
             renderer.Sprite = sprites[SpriteFieldPattern.TextureOf(i)];
-            var side = SpriteFieldPattern.SizeOf(i) / ShowcaseLayout.PixelsPerUnit;
+            var side = SpriteFieldPattern.SizeOf(i) / SpriteFieldPattern.PixelsPerUnit;
             renderer.Size = new Vector2(side, side);
             var (r, g, b, a) = SpriteFieldPattern.TintOf(i);
             renderer.Color = Color.FromBytes(r, g, b, a);
@@ -170,14 +174,25 @@ internal static class SpriteFieldScene
     {
         public int Index { get; set; }
 
+#if ENGINE_INTERNALS_VISIBLE
+        // The benchmarks see the engine's internals, and C# then wants the hooks' whole access.
+        protected internal override void Start() => Place();
+
+        protected internal override void Update() => Place();
+#else
         protected override void Start() => Place();
 
         protected override void Update() => Place();
+#endif
 
         private void Place()
         {
             var (centre, degrees) = SpriteFieldPattern.Place(Index, Time.GameTime);
-            Transform.LocalPosition = ShowcaseLayout.ToWorld(centre);
+            // Design pixels (y down from the top-left) to world units (y up from the centre).
+            Transform.LocalPosition = new Vector3(
+                (centre.X - (SpriteFieldPattern.DesignWidth / 2f)) / SpriteFieldPattern.PixelsPerUnit,
+                ((SpriteFieldPattern.DesignHeight / 2f) - centre.Y) / SpriteFieldPattern.PixelsPerUnit,
+                0f);
             Transform.LocalRotation = degrees;
         }
     }
