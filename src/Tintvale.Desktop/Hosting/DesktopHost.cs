@@ -103,6 +103,34 @@ internal sealed class DesktopHost
 
     private int RunLocked(string dataDir)
     {
+        // The settings database opens on a worker while the window opens on this thread: both
+        // wait on the disk or the display, and start-up is the sum of what is not overlapped.
+        var settingsOpening = Task.Run(() => SettingsStore.OpenSqlite(dataDir, SystemClock.Instance));
+        try
+        {
+            return RunWithSettings(dataDir, settingsOpening);
+        }
+        finally
+        {
+            // A run that ended before taking the store (no display, a bad scene) still closes it.
+            if (!settingsTaken)
+            {
+                try
+                {
+                    settingsOpening.GetAwaiter().GetResult().Dispose();
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    Log.Warn($"The settings store could not be closed cleanly: {ex.Message}");
+                }
+            }
+        }
+    }
+
+    private bool settingsTaken;
+
+    private int RunWithSettings(string dataDir, Task<SettingsStore> settingsOpening)
+    {
         var seed = options.Seed ?? Environment.TickCount;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var runtime = new EngineRuntime(new EngineOptions
@@ -113,7 +141,6 @@ internal sealed class DesktopHost
             AssetsPath = Directory.Exists(assets) ? assets : null,
         });
         runtime.Screen.SystemLanguage = SystemLanguage.Detect(Environment.GetEnvironmentVariable);
-        runtime.Settings = SettingsStore.OpenSqlite(dataDir, runtime.Clock);
 
         var gameOptions = new GameOptions
         {
@@ -147,6 +174,8 @@ internal sealed class DesktopHost
             return ExitFailure;
         }
 
+        runtime.Settings = settingsOpening.GetAwaiter().GetResult();
+        settingsTaken = true; // the runtime owns it now and disposes it with itself
         using var sound = OpenSound(runtime);
         using var renderer = new RaylibRenderer(runtime.Resources.AssetsPath);
         Log.Info($"Window {window.Width}x{window.Height}; seed {seed}; first scene '{runtime.Scenes.BuildList[startIndex].Name}'.");
