@@ -29,7 +29,9 @@ public static class GameScenes
     private static void BuildPreload<T>(GameOptions options)
         where T : PreLoadSceneBase, new()
     {
-        new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0.16f, 0.25f, 0.52f);
+        // The preload shows the loading screen's backdrop (no text: rasterising the title's glyphs
+        // would delay the first frame), so the switch to the loading screen does not flicker.
+        LoadingScreenBuilder.BuildBackdrop();
         LongLivedServices.EnsureCreated(options);
         new GameObject("PreLoad").AddComponent<T>();
     }

@@ -18,14 +18,7 @@ public static class LoadingScreenBuilder
     /// <summary>Builds the screen under a new canvas; answers the bar's fill and its text.</summary>
     public static (Image Fill, Text Label) Build(Font? font)
     {
-        new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0.09f, 0.12f, 0.24f);
-        UiBuild.EventSystem();
-        var canvas = UiBuild.Canvas("Canvas");
-        var root = canvas.Transform;
-
-        var bg = UiBuild.Stretch("Background", root).AddComponent<Image>();
-        bg.Sprite = UiArt.Gradient(new Color(0.16f, 0.25f, 0.52f), new Color(0.38f, 0.19f, 0.47f));
-        bg.RaycastTarget = true; // the loading screen catches every tap
+        var root = BuildBackdrop();
 
         // The title in two colours, as on the store page.
         var title = UiBuild.Text("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0, 420), new Vector2(1100, 220),
@@ -49,6 +42,18 @@ public static class LoadingScreenBuilder
         var label = UiBuild.Text("LoadingText", root, new Vector2(0.5f, 0f), new Vector2(0, 430), new Vector2(860, 80),
             "", 52, new Color(1f, 1f, 1f, 0.92f), font);
         return (fill, label);
+    }
+
+    /// <summary>The camera, event system, canvas and gradient that every loading screen starts from; answers the canvas.</summary>
+    public static Transform BuildBackdrop()
+    {
+        new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0.09f, 0.12f, 0.24f);
+        UiBuild.EventSystem();
+        var canvas = UiBuild.Canvas("Canvas");
+        var bg = UiBuild.Stretch("Background", canvas.Transform).AddComponent<Image>();
+        bg.Sprite = UiArt.Gradient(new Color(0.16f, 0.25f, 0.52f), new Color(0.38f, 0.19f, 0.47f));
+        bg.RaycastTarget = true; // the loading screen catches every tap
+        return canvas.Transform;
     }
 
     private static void BuildTube(Transform parent, Vector2 at, int index)
