@@ -361,65 +361,15 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    internal void SetPaused(VoiceId id, bool paused)
-    {
-        lock (gate)
-        {
-            var i = Find(id);
-            if (i >= 0)
-            {
-                voices[i].Paused = paused;
-            }
-        }
-    }
+    internal void SetPaused(VoiceId id, bool paused) => Edit(id, paused, static (ref Voice v, bool x) => v.Paused = x);
 
-    internal void SetGain(VoiceId id, float gain)
-    {
-        lock (gate)
-        {
-            var i = Find(id);
-            if (i >= 0)
-            {
-                voices[i].Gain = SanitizeGain(gain);
-            }
-        }
-    }
+    internal void SetGain(VoiceId id, float gain) => Edit(id, SanitizeGain(gain), static (ref Voice v, float x) => v.Gain = x);
 
-    internal void SetMuted(VoiceId id, bool muted)
-    {
-        lock (gate)
-        {
-            var i = Find(id);
-            if (i >= 0)
-            {
-                voices[i].Muted = muted;
-            }
-        }
-    }
+    internal void SetMuted(VoiceId id, bool muted) => Edit(id, muted, static (ref Voice v, bool x) => v.Muted = x);
 
-    internal void SetLoop(VoiceId id, bool loop)
-    {
-        lock (gate)
-        {
-            var i = Find(id);
-            if (i >= 0)
-            {
-                voices[i].Loop = loop;
-            }
-        }
-    }
+    internal void SetLoop(VoiceId id, bool loop) => Edit(id, loop, static (ref Voice v, bool x) => v.Loop = x);
 
-    internal void SetPitch(VoiceId id, float pitch)
-    {
-        lock (gate)
-        {
-            var i = Find(id);
-            if (i >= 0)
-            {
-                voices[i].Pitch = SanitizePitch(pitch);
-            }
-        }
-    }
+    internal void SetPitch(VoiceId id, float pitch) => Edit(id, SanitizePitch(pitch), static (ref Voice v, float x) => v.Pitch = x);
 
     /// <summary>Seconds into the clip, or 0 for a voice that is not active.</summary>
     internal float GetTime(VoiceId id)
@@ -562,6 +512,21 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>One voice's state. Copied whole into the mix scratch, so it stays a small struct.</summary>
+    private delegate void VoiceEdit<T>(ref Voice voice, T value);
+
+    // Changes one field of a live voice under the lock; a voice that has ended is left alone.
+    private void Edit<T>(VoiceId id, T value, VoiceEdit<T> edit)
+    {
+        lock (gate)
+        {
+            var i = Find(id);
+            if (i >= 0)
+            {
+                edit(ref voices[i], value);
+            }
+        }
+    }
+
     private struct Voice
     {
         public AudioClip? Clip;
