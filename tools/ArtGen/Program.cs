@@ -131,7 +131,7 @@ internal static class Program
         Add("water", "Sort/Water/Stream", WaterPainter.Stream);
         Add("water", "Sort/Water/Bubble", WaterPainter.Bubble);
         Add("water", "Sort/Water/Drop", WaterPainter.Drop);
-        Add("water", "Sort/Water/Speck", WaterPainter.Speck);
+        Add("water", "Sort/Water/Fleck", WaterPainter.Fleck);
 
         foreach (var (name, paint) in EffectPainter.Confetti)
         {

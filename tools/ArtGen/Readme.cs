@@ -55,14 +55,14 @@ internal static class Readme
         sb.AppendLine("- **Sort/Water**: `Segment` (one unit square, pivot bottom centre, scaled to w × h by the game),");
         sb.AppendLine("  `Surface0..3` (a wavy cap, four phases of one loop; pivot on the resting water line) with");
         sb.AppendLine("  `SurfaceShine0..3` (the light line along the crest, drawn untinted on top), `Stream` (a rounded bar");
-        sb.AppendLine("  hanging from its top centre), `Bubble`, `Drop`, `Speck`.");
+        sb.AppendLine("  hanging from its top centre), `Bubble`, `Drop`, `Fleck`.");
         sb.AppendLine("- **Sort/Fx**: confetti pieces (strip, disc, triangle, star, heart, curl), `Sparkle`, `Star`, `Ring`.");
         sb.AppendLine("- **Sort**: `HandGuide` (pivot at the fingertip), `TapRing`, `DropOk` and `DropNo` (pins, pivot at");
         sb.AppendLine("  the lower tip).");
         sb.AppendLine("- **Sort/Bg**: theme backgrounds 1 to 11 at 1242 × 2208: 1 Midnight (dark, bokeh and twinkles),");
         sb.AppendLine("  2 Sky (cloud banks), 3 Peach (diagonal stripes), 4 Mint (polka dots), 5 Lavender (waves),");
         sb.AppendLine("  6 Lemon (sun rays), 7 Candy (sprinkles), 8 Lagoon (caustics and bubbles), 9 Meadow (sun, clouds,");
-        sb.AppendLine("  hills, flowers), 10 Deep sea (dark, light shafts and glowing specks), 11 Galaxy (dark, nebula and");
+        sb.AppendLine("  hills, flowers), 10 Deep sea (dark, light shafts and glowing flecks), 11 Galaxy (dark, nebula and");
         sb.AppendLine("  stars). Each keeps the middle calm where the tubes stand. Opaque pictures get a 4 × 4 ordered");
         sb.AppendLine("  dither against banding.");
         sb.AppendLine("- **Common**: white glyph icons with a soft shadow (`IconUndo`, `IconHint`, `IconAddTube`,");

@@ -4,7 +4,7 @@ namespace ArtGen;
 
 /// <summary>
 /// The water: a plain segment body, the surface wave (four frames of one loop) with its shine, the
-/// pouring stream, and bubbles, drops and specks. All white so the palette tint gives the colour;
+/// pouring stream, and bubbles, drops and flecks. All white so the palette tint gives the colour;
 /// grey in a sprite darkens the tint there (the stream's edges), which is how shading survives it.
 /// </summary>
 internal static class WaterPainter
@@ -112,7 +112,7 @@ internal static class WaterPainter
     }
 
     /// <summary>A small soft dot.</summary>
-    public static Canvas Speck()
+    public static Canvas Fleck()
     {
         var c = new Canvas(16, 16);
         c.Paint((i, j, p) => c.Over(i, j, Rgb.White, Sdf.Soft(Sdf.Circle(p, Vector2.Zero, 0.04f), 0.035f)));

@@ -8,7 +8,7 @@ public sealed record Analysis(bool Solvable, IReadOnlyList<Move> Solution, bool 
 }
 
 /// <summary>One made level with what the solver and the player model found.</summary>
-public sealed record GeneratedLevel(LevelSpec Spec, ushort[] Board, Analysis Analysis, double TrapRate, double StuckRate, int Candidates);
+public sealed record GeneratedLevel(LevelTarget Target, ushort[] Board, Analysis Analysis, double TrapRate, double StuckRate, int Candidates);
 
 /// <summary>
 /// Makes the levels of <see cref="LevelPlan"/>: for each level it deals candidate boards (the level's
@@ -52,21 +52,21 @@ public sealed class LevelGenerator(ulong seed)
     /// <summary>Makes level <paramref name="level"/>.</summary>
     public GeneratedLevel Make(int level)
     {
-        var spec = LevelPlan.For(level);
-        switch (spec.Kind)
+        var target = LevelPlan.For(level);
+        switch (target.Kind)
         {
             case LevelKind.PourTutorial:
-                return Fixed(spec, [Tube.Pack([1]), Tube.Pack([1, 1, 1])]);
+                return Fixed(target, [Tube.Pack([1]), Tube.Pack([1, 1, 1])]);
             case LevelKind.SortTutorial:
-                return Fixed(spec, [Tube.Pack([1, 1, 1]), Tube.Pack([2, 2, 2, 1]), Tube.Pack([2])]);
+                return Fixed(target, [Tube.Pack([1, 1, 1]), Tube.Pack([2, 2, 2, 1]), Tube.Pack([2])]);
         }
 
         var rng = new Rng(seed ^ ((ulong)level * 0x9E3779B97F4A7C15UL));
-        var wanted = spec.Tubes <= 5 ? 30 : 24;
+        var wanted = target.Tubes <= 5 ? 30 : 24;
         var candidates = new List<(ushort[] Board, Analysis Analysis, double Trap, double Stuck, double Score)>();
         for (var attempt = 0; attempt < 4000 && candidates.Count < wanted; attempt++)
         {
-            var board = Deal(spec, rng);
+            var board = Deal(target, rng);
             if (board is null)
             {
                 continue;
@@ -81,7 +81,7 @@ public sealed class LevelGenerator(ulong seed)
             var stuck = PlayerModel.StuckRate(board, analysis.Moves, Playouts, rng);
             var trap = TrapRate.Of(board, analysis.Solution);
             var score = trap + (0.25 * stuck);
-            if (!PassesKindChecks(spec, board, analysis, stuck, rng, ref score))
+            if (!PassesKindChecks(target, board, analysis, stuck, rng, ref score))
             {
                 continue;
             }
@@ -99,38 +99,38 @@ public sealed class LevelGenerator(ulong seed)
             .OrderBy(c => c.Score)
             .ThenBy(c => c.Analysis.Moves - Solver.Estimate(c.Board))
             .ToList();
-        var index = (int)Math.Round(spec.TargetRank * (ranked.Count - 1));
-        if (spec.Kind == LevelKind.ExtraTubeTutorial)
+        var index = (int)Math.Round(target.TargetRank * (ranked.Count - 1));
+        if (target.Kind == LevelKind.ExtraTubeTutorial)
         {
             index = ranked.Count - 1; // the score there is the help the extra tube gives: take the most
         }
 
         var chosen = ranked[index];
-        return new GeneratedLevel(spec, chosen.Board, chosen.Analysis, chosen.Trap, chosen.Stuck, candidates.Count);
+        return new GeneratedLevel(target, chosen.Board, chosen.Analysis, chosen.Trap, chosen.Stuck, candidates.Count);
     }
 
-    private static GeneratedLevel Fixed(LevelSpec spec, ushort[] board)
+    private static GeneratedLevel Fixed(LevelTarget target, ushort[] board)
     {
         var analysis = Analyse(board);
         if (!analysis.Solvable)
         {
-            throw new InvalidOperationException($"The drawn board of level {spec.Level} is not solvable.");
+            throw new InvalidOperationException($"The drawn board of level {target.Level} is not solvable.");
         }
 
         var stuck = PlayerModel.StuckRate(board, analysis.Moves, Playouts, new Rng(1));
-        return new GeneratedLevel(spec, board, analysis, TrapRate.Of(board, analysis.Solution), stuck, 1);
+        return new GeneratedLevel(target, board, analysis, TrapRate.Of(board, analysis.Solution), stuck, 1);
     }
 
-    /// <summary>A random board of the spec's size, or null when a tube came out complete.</summary>
-    private ushort[]? Deal(LevelSpec spec, Rng rng)
+    /// <summary>A random board of the target's size, or null when a tube came out complete.</summary>
+    private ushort[]? Deal(LevelTarget target, Rng rng)
     {
-        var pool = Enumerable.Range(1, spec.Colors <= 6 ? Math.Min(VividColors, PaletteLength) : PaletteLength).ToList();
+        var pool = Enumerable.Range(1, target.Colors <= 6 ? Math.Min(VividColors, PaletteLength) : PaletteLength).ToList();
         rng.Shuffle(pool);
-        var colors = pool.Take(spec.Colors).ToList();
+        var colors = pool.Take(target.Colors).ToList();
         var segments = colors.SelectMany(c => Enumerable.Repeat(c, Tube.Capacity)).ToList();
         rng.Shuffle(segments);
-        var board = new ushort[spec.Tubes];
-        for (var t = 0; t < spec.Colors; t++)
+        var board = new ushort[target.Tubes];
+        for (var t = 0; t < target.Colors; t++)
         {
             board[t] = Tube.Pack(segments.GetRange(t * Tube.Capacity, Tube.Capacity).ToArray());
             if (Tube.IsComplete(board[t]))
@@ -142,9 +142,9 @@ public sealed class LevelGenerator(ulong seed)
         return board;
     }
 
-    private static bool PassesKindChecks(LevelSpec spec, ushort[] board, Analysis analysis, double stuck, Rng rng, ref double score)
+    private static bool PassesKindChecks(LevelTarget target, ushort[] board, Analysis analysis, double stuck, Rng rng, ref double score)
     {
-        switch (spec.Kind)
+        switch (target.Kind)
         {
             case LevelKind.UndoTutorial:
                 // The undo hand appears once the first pour has settled: the level must still be going.

@@ -32,7 +32,7 @@ public enum LevelKind
 }
 
 /// <summary>The plan for one level: its size and its kind.</summary>
-public sealed record LevelSpec(int Level, int Tubes, int Colors, LevelKind Kind)
+public sealed record LevelTarget(int Level, int Tubes, int Colors, LevelKind Kind)
 {
     /// <summary>Empty tubes at the start.</summary>
     public int Empty => Tubes - Colors;
@@ -111,18 +111,18 @@ public static class LevelPlan
     ];
 
     /// <summary>The plan of level <paramref name="level"/> (1 to <see cref="LevelCount"/>).</summary>
-    public static LevelSpec For(int level)
+    public static LevelTarget For(int level)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(level, LevelCount);
         if (level <= Opening.Length)
         {
             var o = Opening[level - 1];
-            return new LevelSpec(level, o.Tubes, o.Colors, o.Kind);
+            return new LevelTarget(level, o.Tubes, o.Colors, o.Kind);
         }
 
         var r = Rhythm[level % 10];
         var kind = level % 50 == 0 ? LevelKind.VeryHard : r.Kind;
-        return new LevelSpec(level, r.Tubes, r.Colors, kind);
+        return new LevelTarget(level, r.Tubes, r.Colors, kind);
     }
 }

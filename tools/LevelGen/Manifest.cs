@@ -76,10 +76,10 @@ public static class Manifest
     {
         ArgumentNullException.ThrowIfNull(g);
         return new ManifestRow(
-            g.Spec.Level,
+            g.Target.Level,
             g.Board.Length,
-            g.Spec.Colors,
-            g.Spec.Kind.ToString(),
+            g.Target.Colors,
+            g.Target.Kind.ToString(),
             g.Analysis.Moves,
             g.Analysis.LowerBound,
             g.Analysis.ProvenOptimal,

@@ -72,10 +72,10 @@ internal static class Program
             var problems = LevelRules.Problems(g.Board, ColorWaterScriptobject.DEFAULT_COLOR_COUNT);
             if (problems.Count > 0)
             {
-                throw new InvalidOperationException($"Level {g.Spec.Level}: {string.Join("; ", problems)}");
+                throw new InvalidOperationException($"Level {g.Target.Level}: {string.Join("; ", problems)}");
             }
 
-            File.WriteAllText(Path.Combine(folder, $"{g.Spec.Level}.json"), LevelFiles.ToJson(g.Board));
+            File.WriteAllText(Path.Combine(folder, $"{g.Target.Level}.json"), LevelFiles.ToJson(g.Board));
         }
 
         File.WriteAllText(Path.Combine(folder, "manifest.csv"), Manifest.Format(made.Select(Manifest.RowOf)));

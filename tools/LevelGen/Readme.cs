@@ -91,11 +91,11 @@ public static class Readme
             |---|---|---|---|---|
 
             """);
-        foreach (var group in Groups(levels.Where(l => l.Spec.Level < 30).ToList()))
+        foreach (var group in Groups(levels.Where(l => l.Target.Level < 30).ToList()))
         {
-            var first = group[0].Spec;
-            var kinds = string.Join(", ", group.Select(g => g.Spec.Kind).Distinct());
-            var range = group.Count == 1 ? $"{first.Level}" : $"{first.Level}–{group[^1].Spec.Level}";
+            var first = group[0].Target;
+            var kinds = string.Join(", ", group.Select(g => g.Target.Kind).Distinct());
+            var range = group.Count == 1 ? $"{first.Level}" : $"{first.Level}–{group[^1].Target.Level}";
             sb.Append(inv, $"| {range} | {first.Tubes} | {first.Colors} | {first.Empty} | {kinds} |\n");
         }
 
@@ -109,8 +109,8 @@ public static class Readme
             """);
         for (var d = 0; d < 10; d++)
         {
-            var spec = LevelPlan.For(30 + d);
-            sb.Append(inv, $"| {d} | {spec.Tubes} | {spec.Colors} | {spec.Kind} |\n");
+            var target = LevelPlan.For(30 + d);
+            sb.Append(inv, $"| {d} | {target.Tubes} | {target.Colors} | {target.Kind} |\n");
         }
 
         sb.Append("""
@@ -125,13 +125,13 @@ public static class Readme
             """);
         foreach (var (from, to) in new[] { (1, 10), (11, 20), (21, 29), (30, 99), (100, 199), (200, 300) })
         {
-            var part = levels.Where(l => l.Spec.Level >= from && l.Spec.Level <= to).ToList();
-            sb.Append(inv, $"| {from}–{to} | {Median(part.Select(p => (double)p.Board.Length)):F0} | {Median(part.Select(p => (double)p.Spec.Colors)):F0} | {Median(part.Select(p => (double)p.Analysis.Moves)):F0} | {Median(part.Select(p => p.TrapRate)):F3} | {Median(part.Select(p => p.StuckRate)):F2} |\n");
+            var part = levels.Where(l => l.Target.Level >= from && l.Target.Level <= to).ToList();
+            sb.Append(inv, $"| {from}–{to} | {Median(part.Select(p => (double)p.Board.Length)):F0} | {Median(part.Select(p => (double)p.Target.Colors)):F0} | {Median(part.Select(p => (double)p.Analysis.Moves)):F0} | {Median(part.Select(p => p.TrapRate)):F3} | {Median(part.Select(p => p.StuckRate)):F2} |\n");
         }
 
-        var hard = levels.Where(l => l.Spec.Level >= 30 && l.Spec.Kind is LevelKind.Hard or LevelKind.VeryHard).ToList();
-        var easy = levels.Where(l => l.Spec.Level >= 30 && l.Spec.Kind == LevelKind.Easy).ToList();
-        var normal = levels.Where(l => l.Spec.Level >= 30 && l.Spec.Kind == LevelKind.Normal).ToList();
+        var hard = levels.Where(l => l.Target.Level >= 30 && l.Target.Kind is LevelKind.Hard or LevelKind.VeryHard).ToList();
+        var easy = levels.Where(l => l.Target.Level >= 30 && l.Target.Kind == LevelKind.Easy).ToList();
+        var normal = levels.Where(l => l.Target.Level >= 30 && l.Target.Kind == LevelKind.Normal).ToList();
         sb.Append(inv, $"\nFrom level 30 (median trap rate / stuck rate): breathers {Median(easy.Select(e => e.TrapRate)):F3} / {Median(easy.Select(e => e.StuckRate)):F2}, normal levels {Median(normal.Select(e => e.TrapRate)):F3} / {Median(normal.Select(e => e.StuckRate)):F2}, hard ones {Median(hard.Select(e => e.TrapRate)):F3} / {Median(hard.Select(e => e.StuckRate)):F2}.\n");
         var optimal = levels.Count(l => l.Analysis.ProvenOptimal);
         sb.Append(inv, $"{optimal} of {levels.Count} levels have a proven shortest solution.\n");
@@ -153,9 +153,9 @@ public static class Readme
     private static List<List<GeneratedLevel>> Groups(List<GeneratedLevel> levels)
     {
         var groups = new List<List<GeneratedLevel>>();
-        foreach (var l in levels.OrderBy(l => l.Spec.Level))
+        foreach (var l in levels.OrderBy(l => l.Target.Level))
         {
-            if (groups.Count > 0 && groups[^1][0].Spec.Tubes == l.Spec.Tubes && groups[^1][0].Spec.Colors == l.Spec.Colors)
+            if (groups.Count > 0 && groups[^1][0].Target.Tubes == l.Target.Tubes && groups[^1][0].Target.Colors == l.Target.Colors)
             {
                 groups[^1].Add(l);
             }

@@ -1,7 +1,7 @@
 namespace SoundGen;
 
 /// <summary>One effect: its file name (without extension), what it is, and how it is made.</summary>
-internal sealed record EffectSpec(string Name, string Description, Func<Rng, double[]> Make, bool Loop = false);
+internal sealed record EffectRecipe(string Name, string Description, Func<Rng, double[]> Make, bool Loop = false);
 
 /// <summary>
 /// The game's effects. Names are the sound manager's clip names; each is synthesised from
@@ -9,7 +9,7 @@ internal sealed record EffectSpec(string Name, string Description, Func<Rng, dou
 /// </summary>
 internal static class Effects
 {
-    public static IReadOnlyList<EffectSpec> All { get; } =
+    public static IReadOnlyList<EffectRecipe> All { get; } =
     [
         // Water pours: four pitches (pentatonic B4, D5, E5, G5) so consecutive pours make a little tune.
         new("dropWater1", "water drop, low (B4 bloop)", r => Drop(r, 494, 0.9)),

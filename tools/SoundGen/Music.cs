@@ -12,7 +12,7 @@ internal enum Lead
 /// length in beats, r a rest), the arpeggio pattern (indexes into root, third, fifth, octave, one
 /// per eighth note) and the drum pattern (per eighth: K kick, S snap, h shaker, . nothing).
 /// </summary>
-internal sealed record TrackSpec(
+internal sealed record TrackRecipe(
     string Name,
     string Description,
     int Bpm,
@@ -31,7 +31,7 @@ internal sealed record TrackSpec(
 /// </summary>
 internal static class Music
 {
-    public static IReadOnlyList<TrackSpec> All { get; } =
+    public static IReadOnlyList<TrackRecipe> All { get; } =
     [
         new(
             "music_bg1",
@@ -62,7 +62,7 @@ internal static class Music
     private const double MusicTargetDb = -23.0;
 
     /// <summary>Renders a finished track (interleaved stereo, normalised) and the limiter's deepest cut.</summary>
-    public static (double[] Samples, double LimiterDb) Render(TrackSpec track)
+    public static (double[] Samples, double LimiterDb) Render(TrackRecipe track)
     {
         var beat = 60.0 / track.Bpm;
         var bar = beat * 4;

@@ -38,9 +38,9 @@ internal static class Program
         }
 
         var rows = new List<Row>();
-        foreach (var spec in Effects.All)
+        foreach (var recipe in Effects.All)
         {
-            rows.Add(MakeEffect(folder, spec));
+            rows.Add(MakeEffect(folder, recipe));
         }
 
         foreach (var track in Music.All)
@@ -71,25 +71,25 @@ internal static class Program
 
     private sealed record Row(string Name, string Kind, string File, string Format, long Bytes, Figures Figures, double? Seam, string Description);
 
-    private static Row MakeEffect(string folder, EffectSpec spec)
+    private static Row MakeEffect(string folder, EffectRecipe recipe)
     {
-        var samples = spec.Make(Rng.For(spec.Name));
+        var samples = recipe.Make(Rng.For(recipe.Name));
         Mastering.RemoveDc(samples, 1);
         // Loops start and end in silence by design; a 1 ms edge is enough. One-shots get a longer
         // tail fade (a tenth of the clip, 3..30 ms) so no decay is cut off with a click.
-        var tail = spec.Loop ? 0.001 : Math.Clamp(samples.Length / (double)Dsp.SampleRate * 0.1, 0.003, 0.03);
+        var tail = recipe.Loop ? 0.001 : Math.Clamp(samples.Length / (double)Dsp.SampleRate * 0.1, 0.003, 0.03);
         Mastering.Fade(samples, 0.001, tail);
         var limiter = Mastering.Normalise(samples, 1, EffectTargetDb);
         var pcm = Mastering.ToPcm16(samples, out var clipped);
-        var file = spec.Name + ".wav";
+        var file = recipe.Name + ".wav";
         var bytes = WavFile.Encode(pcm, 1, Dsp.SampleRate);
-        WriteReplacing(folder, spec.Name, file, bytes);
+        WriteReplacing(folder, recipe.Name, file, bytes);
         var figures = Mastering.Measure(pcm, 1, limiter, clipped);
-        return new Row(spec.Name, spec.Loop ? "loop" : "effect", file, "WAV 16-bit mono", bytes.Length, figures,
-            spec.Loop ? Mastering.SeamRatio(pcm, 1) : null, spec.Description);
+        return new Row(recipe.Name, recipe.Loop ? "loop" : "effect", file, "WAV 16-bit mono", bytes.Length, figures,
+            recipe.Loop ? Mastering.SeamRatio(pcm, 1) : null, recipe.Description);
     }
 
-    private static Row MakeMusic(string folder, TrackSpec track, bool useOgg)
+    private static Row MakeMusic(string folder, TrackRecipe track, bool useOgg)
     {
         var beats = Music.ParseMelody(track.Melody).Max(n => n.Start + n.Length);
         if (beats > track.Chords.Length * 4)

@@ -177,10 +177,10 @@ public static class SortArt
     /// <summary>The pouring stream: a rounded white bar, pivot at its top centre (the lip); size it with the skin's stream size and tint it.</summary>
     public const string WaterStream = "Sprite/Sort/Water/Stream";
 
-    /// <summary>Bubble, splash drop and speck, white, for the pour and completion effects.</summary>
+    /// <summary>Bubble, splash drop and fleck, white, for the pour and completion effects.</summary>
     public const string Bubble = "Sprite/Sort/Water/Bubble";
     public const string Drop = "Sprite/Sort/Water/Drop";
-    public const string Speck = "Sprite/Sort/Water/Speck";
+    public const string Fleck = "Sprite/Sort/Water/Fleck";
 
     /// <summary>Confetti pieces for the completion and win bursts: white with a shaded side, for tinting.</summary>
     public static IReadOnlyList<string> Confetti { get; } =
