@@ -33,6 +33,7 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(GameObject Target, double At)> delayedDestroys = [];
     private readonly List<Component> deferred = [];
+    private readonly Dictionary<object, object?> runLocals = [];
     private readonly bool rethrow;
     private int constructionDepth;
     private long nextObjectId;
@@ -44,6 +45,7 @@ public sealed partial class EngineRuntime : IDisposable
     {
         options ??= new EngineOptions();
         current = this;
+        RunLocalStore.DiscardOutsideRun();
         rethrow = options.RethrowExceptions;
         Clock = options.Clock;
         Time = new FrameClock();
@@ -173,6 +175,9 @@ public sealed partial class EngineRuntime : IDisposable
 
         return list;
     }
+
+    /// <summary>The values of <see cref="RunLocal{T}"/> slots in this run.</summary>
+    internal Dictionary<object, object?> RunLocals => runLocals;
 
     /// <summary>Every live component in creation order (renderers walk it).</summary>
     internal List<Component> Registry => registry;
