@@ -3,9 +3,10 @@ using Tintvale.Engine;
 namespace Tintvale.Game;
 
 /// <summary>
-/// The one door from the host into the game: resets the game's static state, registers the game's
+/// The one door from the host into the game: installs the platform stand-ins, registers the game's
 /// scenes in build order (position 0 is the scene a plain start opens) and answers where a run
-/// with these options starts.
+/// with these options starts. The game's per-run state needs no reset here: it lives in run-local
+/// slots, which the new run starts afresh.
 /// </summary>
 public static class GameBootstrap
 {
@@ -14,7 +15,6 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        GameStatics.ResetAll();
         Platform.DesktopPlatform.Install(Platform.PlatformOptions.From(options));
         runtime.DefaultFont = GameFonts.Main; // every text of the game, all five languages
         Scenes.GameScenes.Register(runtime, options);

@@ -21,9 +21,9 @@ public sealed partial class AdNetworkController
     /// <summary>The ad network's vendor id in the global vendor list.</summary>
     public const int VENDOR_ID = 755;
 
-    private static readonly List<int> PurposesNeedingConsent = [1];
-    private static readonly List<int> PurposesNeedingConsentPersonalized = [1, 3, 4];
-    private static readonly List<int> PurposesNeedingConsentOrLI = [2, 7, 9, 10];
+    private static readonly IReadOnlyList<int> PurposesNeedingConsent = [1];
+    private static readonly IReadOnlyList<int> PurposesNeedingConsentPersonalized = [1, 3, 4];
+    private static readonly IReadOnlyList<int> PurposesNeedingConsentOrLI = [2, 7, 9, 10];
 
     /// <summary>
     /// True when character <paramref name="index"/> (1-based) of <paramref name="input"/> is "1".
@@ -48,20 +48,20 @@ public sealed partial class AdNetworkController
     }
 
     /// <summary>True when the vendor has consent and every purpose has its consent bit.</summary>
-    public static bool HasConsentFor(List<int> purposes, string? purposeConsent, bool hasVendorConsent)
+    public static bool HasConsentFor(IReadOnlyList<int> purposes, string? purposeConsent, bool hasVendorConsent)
     {
         ArgumentNullException.ThrowIfNull(purposes);
-        return hasVendorConsent && purposes.TrueForAll(p => HasAttribute(purposeConsent, p));
+        return hasVendorConsent && purposes.All(p => HasAttribute(purposeConsent, p));
     }
 
     /// <summary>
     /// True when every purpose has its legitimate-interest bit with vendor legitimate interest, or
     /// its consent bit with vendor consent.
     /// </summary>
-    public static bool HasConsentOrLegitimateInterestFor(List<int> purposes, string? purposeConsent, string? purposeLI, bool hasVendorConsent, bool hasVendorLI)
+    public static bool HasConsentOrLegitimateInterestFor(IReadOnlyList<int> purposes, string? purposeConsent, string? purposeLI, bool hasVendorConsent, bool hasVendorLI)
     {
         ArgumentNullException.ThrowIfNull(purposes);
-        return purposes.TrueForAll(p =>
+        return purposes.All(p =>
             (HasAttribute(purposeLI, p) && hasVendorLI) || (HasAttribute(purposeConsent, p) && hasVendorConsent));
     }
 
@@ -148,7 +148,7 @@ public sealed partial class AdNetworkController
         Log.Info("Consent error: " + error);
     }
 
-    private static bool Decide(Func<string, string, string> read, List<int> purposesNeedingConsent)
+    private static bool Decide(Func<string, string, string> read, IReadOnlyList<int> purposesNeedingConsent)
     {
         var purposeConsent = read(PURPOSE_CONSENT_KEY, "");
         var purposeLI = read(PURPOSE_LI_KEY, "");

@@ -10,10 +10,9 @@ namespace Tintvale.Game.Ads;
 public sealed class AdNetworkManager : Component
 {
     /// <summary>The running placeholder, or null.</summary>
-    public static AdNetworkManager? instance;
+    public static AdNetworkManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-    /// <summary>Forgets the running placeholder; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => instance = null;
+    private static readonly RunLocal<AdNetworkManager?> InstanceSlot = new();
 
     /// <summary>No banners in this game.</summary>
     public void ShowBanner()

@@ -20,15 +20,19 @@ namespace Tintvale.Game.Ads;
 public sealed class AdsController : Component
 {
     /// <summary>The running facade; set at creation.</summary>
-    public static AdsController? instance;
+    public static AdsController? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<AdsController?> InstanceSlot = new();
 
     /// <summary>
     /// The remote switch of the app-open ad: only 1 lets a loaded app-open ad show. Written by
     /// remote configuration on the main thread; 0 until this run's fetch has been applied.
     /// </summary>
-    public static long ADS_CONGIF_AOA;
+    public static long ADS_CONGIF_AOA { get => AppOpenSwitchSlot.Value; set => AppOpenSwitchSlot.Value = value; }
 
-    private static Action onChangeTimeWaitCol = static () => { };
+    private static readonly RunLocal<long> AppOpenSwitchSlot = new();
+
+    private static readonly RunLocal<Action> TimeWaitColHandlers = new(static () => static () => { });
 
     /// <summary>The network layer, made at creation.</summary>
     public AdNetworkController adNetworkController = null!;
@@ -72,14 +76,6 @@ public sealed class AdsController : Component
         }
     }
 
-    /// <summary>Clears the running facade, the remote switch and the cool-down event; the host calls it when a run starts.</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        ADS_CONGIF_AOA = 0;
-        onChangeTimeWaitCol = static () => { };
-    }
-
     /// <summary>True when the mediation platform has a rewarded video ready. <paramref name="where"/> is not used.</summary>
     public bool IsRewardedVideoAvailable(string? where = null) => adNetworkController.IsRewardedVideoAvailable(where);
 
@@ -109,7 +105,7 @@ public sealed class AdsController : Component
     public void UnlockColDone()
     {
         countTimeWaitCol = timeWaitCol;
-        Volatile.Read(ref onChangeTimeWaitCol)();
+        TimeWaitColHandlers.Value();
     }
 
     /// <inheritdoc />
@@ -153,13 +149,7 @@ public sealed class AdsController : Component
             return;
         }
 
-        Action current;
-        Action next;
-        do
-        {
-            current = Volatile.Read(ref onChangeTimeWaitCol);
-            next = remove ? (Action)(Delegate.Remove(current, handler) ?? current) : (Action)Delegate.Combine(current, handler);
-        }
-        while (!ReferenceEquals(Interlocked.CompareExchange(ref onChangeTimeWaitCol, next, current), current));
+        var current = TimeWaitColHandlers.Value;
+        TimeWaitColHandlers.Value = remove ? (Action)(Delegate.Remove(current, handler) ?? current) : (Action)Delegate.Combine(current, handler);
     }
 }

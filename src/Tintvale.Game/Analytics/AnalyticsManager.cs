@@ -33,7 +33,9 @@ public sealed class AnalyticsManager : Component
     public const string POWERUP_ADDCOL = "AddCol";
 
     /// <summary>The first manager created; later copies do not replace it.</summary>
-    public static AnalyticsManager? instance;
+    public static AnalyticsManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<AnalyticsManager?> InstanceSlot = new();
 
     private AnalyticsSdk? sdk;
 
@@ -41,9 +43,6 @@ public sealed class AnalyticsManager : Component
 
     /// <summary>Makes the manager on a new root object (the first scene does this).</summary>
     public static AnalyticsManager Create() => new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-
-    /// <summary>Forgets the running manager; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>The level written with at least three digits.</summary>
     public static string PadLevel(int level) => level.ToString("000", CultureInfo.InvariantCulture);

@@ -18,7 +18,8 @@ public sealed class RemoteConfigManager
     /// <summary>Remote key of the app-open ad switch (also the stored float setting it is copied to).</summary>
     public const string KEY_ADS_CONFIG_AOA = "ADS_CONFIG_AOA";
 
-    private static RemoteConfigManager? shared;
+    private static readonly RunLocal<RemoteConfigManager?> SharedSlot = new();
+    private static RemoteConfigManager? shared { get => SharedSlot.Value; set => SharedSlot.Value = value; }
 
     private readonly RemoteConfigSdk sdk;
     private readonly MainThreadQueue mainThread;
@@ -43,9 +44,6 @@ public sealed class RemoteConfigManager
             return shared;
         }
     }
-
-    /// <summary>Forgets the shared object; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => shared = null;
 
     /// <summary>Registers the defaults and, once they are in, starts the one fetch.</summary>
     public void InitializeRemoteConfig()

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -12,13 +11,13 @@ namespace Tintvale.Game;
 public static partial class Config
 {
     /// <summary>Best star count per level of the tile-match flavour, in entry order.</summary>
-    public static OrderedDictionary<int, int> currDic_LevelStars;
+    public static OrderedDictionary<int, int> currDic_LevelStars { get => State.currDic_LevelStars; set => State.currDic_LevelStars = value; }
 
     /// <summary>Best star count per level of the Linkaro flavour, in entry order.</summary>
-    public static OrderedDictionary<int, int> currDic_LevelStars_Linkaro;
+    public static OrderedDictionary<int, int> currDic_LevelStars_Linkaro { get => State.currDic_LevelStars_Linkaro; set => State.currDic_LevelStars_Linkaro = value; }
 
     /// <summary>Best star count per level of the water sort flavour, in entry order.</summary>
-    public static OrderedDictionary<int, int> currDic_LevelStars_Sort;
+    public static OrderedDictionary<int, int> currDic_LevelStars_Sort { get => State.currDic_LevelStars_Sort; set => State.currDic_LevelStars_Sort = value; }
 
     /// <summary>Records a tile-match result (the best count stays) and rewrites the stored list.</summary>
     public static void SetLevelStar(int level, int star) => RecordStar(currDic_LevelStars, LEVEL_STAR, level, star);
@@ -72,14 +71,6 @@ public static partial class Config
         }
 
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-    }
-
-    [MemberNotNull(nameof(currDic_LevelStars), nameof(currDic_LevelStars_Linkaro), nameof(currDic_LevelStars_Sort))]
-    private static void ResetStars()
-    {
-        currDic_LevelStars = [];
-        currDic_LevelStars_Linkaro = [];
-        currDic_LevelStars_Sort = [];
     }
 
     private static void RecordStar(OrderedDictionary<int, int> table, string key, int level, int star)

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tintvale.Game;
@@ -7,103 +6,98 @@ namespace Tintvale.Game;
 public static partial class Config
 {
     /// <summary>Coin balance; set from "coin" at start-up and by <see cref="SetCoin"/>.</summary>
-    public static int currCoin;
+    public static int currCoin { get => State.currCoin; set => State.currCoin = value; }
 
     /// <summary>Sound effects on; set from "sound" at start-up and by <see cref="SetSound"/>.</summary>
-    public static bool isSound;
+    public static bool isSound { get => State.isSound; set => State.isSound = value; }
 
     /// <summary>
     /// Music on; set from "music" at start-up and by <see cref="SetMusic"/>. Starts true in memory,
     /// so a fresh install ends up with music off only after the start-up read.
     /// </summary>
-    public static bool isMusic;
+    public static bool isMusic { get => State.isMusic; set => State.isMusic = value; }
 
     /// <summary>Piggy-bank balance.</summary>
-    public static int currPiggyBankCoin;
+    public static int currPiggyBankCoin { get => State.currPiggyBankCoin; set => State.currPiggyBankCoin = value; }
 
     /// <summary>Highest reached level of the tile-match flavour.</summary>
-    public static int currLevel;
+    public static int currLevel { get => State.currLevel; set => State.currLevel = value; }
 
     /// <summary>Highest reached level of the Linkaro flavour.</summary>
-    public static int currLevelLinkaro;
+    public static int currLevelLinkaro { get => State.currLevelLinkaro; set => State.currLevelLinkaro = value; }
 
     /// <summary>Highest reached level of the water sort flavour.</summary>
-    public static int currLevelSort;
+    public static int currLevelSort { get => State.currLevelSort; set => State.currLevelSort = value; }
 
     /// <summary>A level was picked in the tile-match level list; the next play scene starts it.</summary>
-    public static bool isSelectLevel;
+    public static bool isSelectLevel { get => State.isSelectLevel; set => State.isSelectLevel = value; }
 
     /// <summary>A level was picked in the Linkaro level list.</summary>
-    public static bool isSelectLevel_Linkaro;
+    public static bool isSelectLevel_Linkaro { get => State.isSelectLevel_Linkaro; set => State.isSelectLevel_Linkaro = value; }
 
     /// <summary>A level was picked in the water sort level list.</summary>
-    public static bool isSelectLevel_Sort;
+    public static bool isSelectLevel_Sort { get => State.isSelectLevel_Sort; set => State.isSelectLevel_Sort = value; }
 
     /// <summary>The level picked in the tile-match level list.</summary>
-    public static int currSelectLevel;
+    public static int currSelectLevel { get => State.currSelectLevel; set => State.currSelectLevel = value; }
 
     /// <summary>The level picked in the Linkaro level list.</summary>
-    public static int currSelectLevel_Linkaro;
+    public static int currSelectLevel_Linkaro { get => State.currSelectLevel_Linkaro; set => State.currSelectLevel_Linkaro = value; }
 
     /// <summary>The level picked in the water sort level list.</summary>
-    public static int currSelectLevel_Sort;
+    public static int currSelectLevel_Sort { get => State.currSelectLevel_Sort; set => State.currSelectLevel_Sort = value; }
 
     /// <summary>Global play state: input and per-frame timers of both puzzles act only in the states their controllers name.</summary>
-    public static GAME_STATE gameState;
+    public static GAME_STATE gameState { get => State.gameState; set => State.gameState = value; }
 
     /// <summary>Tile art family used by tile and tube sprites.</summary>
-    public static THEME_TYPE currTheme;
+    public static THEME_TYPE currTheme { get => State.currTheme; set => State.currTheme = value; }
 
     /// <summary>The app version without dots ("123" for 1.2.3); set by <see cref="CheckInstall(string)"/>.</summary>
-    public static string version;
+    public static string version { get => State.version; set => State.version = value; }
 
     /// <summary>True when the first water sort play on this device happened under the running version.</summary>
-    public static bool isNewInstall;
+    public static bool isNewInstall { get => State.isNewInstall; set => State.isNewInstall = value; }
 
     /// <summary>Coins paid by the win screen's watch-video bonus; re-drawn by each win from <see cref="ARRAY_COIN_BONUS_ADS"/>.</summary>
-    public static int COIN_BONUS_ADS;
+    public static int COIN_BONUS_ADS { get => State.COIN_BONUS_ADS; set => State.COIN_BONUS_ADS = value; }
 
     /// <summary>Free help-item offer counter; reset to 0 when a free help item is granted.</summary>
-    public static int countShowFreeItem;
+    public static int countShowFreeItem { get => State.countShowFreeItem; set => State.countShowFreeItem = value; }
 
-    public static bool isShowTut2_Linkaro;
-    public static bool isShowTut3_Linkaro;
-    public static bool isShowTut4_Linkaro;
-    public static bool isShowTut2_Sort;
-    public static bool isShowTut3_Sort;
-    public static bool isShowTut4_Sort;
-    public static bool isShowTutHint_Sort;
-    public static bool isShowTut2;
-    public static bool isShowTut3;
-    public static bool isShowTut4;
+    public static bool isShowTut2_Linkaro { get => State.isShowTut2_Linkaro; set => State.isShowTut2_Linkaro = value; }
+    public static bool isShowTut3_Linkaro { get => State.isShowTut3_Linkaro; set => State.isShowTut3_Linkaro = value; }
+    public static bool isShowTut4_Linkaro { get => State.isShowTut4_Linkaro; set => State.isShowTut4_Linkaro = value; }
+    public static bool isShowTut2_Sort { get => State.isShowTut2_Sort; set => State.isShowTut2_Sort = value; }
+    public static bool isShowTut3_Sort { get => State.isShowTut3_Sort; set => State.isShowTut3_Sort = value; }
+    public static bool isShowTut4_Sort { get => State.isShowTut4_Sort; set => State.isShowTut4_Sort = value; }
+    public static bool isShowTutHint_Sort { get => State.isShowTutHint_Sort; set => State.isShowTutHint_Sort = value; }
+    public static bool isShowTut2 { get => State.isShowTut2; set => State.isShowTut2 = value; }
+    public static bool isShowTut3 { get => State.isShowTut3; set => State.isShowTut3 = value; }
+    public static bool isShowTut4 { get => State.isShowTut4; set => State.isShowTut4 = value; }
 
-    // Each event starts with one empty handler, so raising it needs no null test. Adding and
-    // removing a handler swap in a new invocation list (compare and swap), so a list that is being
-    // raised is never changed under it: a handler added during a raise first runs at the next one,
-    // and one removed during a raise still runs in the raise that was already under way.
-    private static Action<int> onChangeCoin;
-    private static Action onChangeSpin_LastTime;
-    private static Action onChange_PiggyBank_Coin;
-
+    // Adding and removing a handler swap in a new invocation list (compare and swap), so a list
+    // that is being raised is never changed under it: a handler added during a raise first runs at
+    // the next one, and one removed during a raise still runs in the raise that was already under way.
     /// <summary>Raised by <see cref="SetCoin"/> with the new balance.</summary>
     public static event Action<int> OnChangeCoin
     {
-        add => SwapHandlers(ref onChangeCoin, value, remove: false);
-        remove => SwapHandlers(ref onChangeCoin, value, remove: true);
+        add => SwapHandlers(ref State.onChangeCoin, value, remove: false);
+        remove => SwapHandlers(ref State.onChangeCoin, value, remove: true);
     }
 
     /// <summary>Raised by <see cref="SetSpin_LastTime"/>.</summary>
     public static event Action OnChangeSpin_LastTime
     {
-        add => SwapHandlers(ref onChangeSpin_LastTime, value, remove: false);
-        remove => SwapHandlers(ref onChangeSpin_LastTime, value, remove: true);
+        add => SwapHandlers(ref State.onChangeSpin_LastTime, value, remove: false);
+        remove => SwapHandlers(ref State.onChangeSpin_LastTime, value, remove: true);
     }
 
     /// <summary>Raised by <see cref="SetPiggyBank"/>.</summary>
     public static event Action OnChange_PiggyBank_Coin
     {
-        add => SwapHandlers(ref onChange_PiggyBank_Coin, value, remove: false);
-        remove => SwapHandlers(ref onChange_PiggyBank_Coin, value, remove: true);
+        add => SwapHandlers(ref State.onChange_PiggyBank_Coin, value, remove: false);
+        remove => SwapHandlers(ref State.onChange_PiggyBank_Coin, value, remove: true);
     }
 
     /// <summary>
@@ -147,48 +141,6 @@ public static partial class Config
 
         var plus = text.IndexOf('+', StringComparison.Ordinal);
         return plus >= 0 ? text[..plus] : text;
-    }
-
-    [MemberNotNull(nameof(version))]
-    private static void ResetState()
-    {
-        currCoin = 0;
-        isSound = true;
-        isMusic = true;
-        currPiggyBankCoin = 0;
-        currLevel = 1;
-        currLevelLinkaro = 1;
-        currLevelSort = 1;
-        isSelectLevel = false;
-        isSelectLevel_Linkaro = false;
-        isSelectLevel_Sort = false;
-        currSelectLevel = 1;
-        currSelectLevel_Linkaro = 1;
-        currSelectLevel_Sort = 1;
-        gameState = GAME_STATE.PLAYING;
-        currTheme = THEME_TYPE.Sort;
-        version = "001";
-        isNewInstall = false;
-        COIN_BONUS_ADS = 60;
-        countShowFreeItem = 0;
-        isShowTut2_Linkaro = false;
-        isShowTut3_Linkaro = false;
-        isShowTut4_Linkaro = false;
-        isShowTut2_Sort = false;
-        isShowTut3_Sort = false;
-        isShowTut4_Sort = false;
-        isShowTutHint_Sort = false;
-        isShowTut2 = false;
-        isShowTut3 = false;
-        isShowTut4 = false;
-    }
-
-    [MemberNotNull(nameof(onChangeCoin), nameof(onChangeSpin_LastTime), nameof(onChange_PiggyBank_Coin))]
-    private static void ResetEvents()
-    {
-        onChangeCoin = static _ => { };
-        onChangeSpin_LastTime = static () => { };
-        onChange_PiggyBank_Coin = static () => { };
     }
 
     // Replaces the whole handler list with one that has the handler added (or its last occurrence

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 
 namespace Tintvale.Game;
 
@@ -53,62 +52,32 @@ public static partial class Config
     public const int LEVEL_DONE = 300;
 
     /// <summary>The win screen draws <see cref="COIN_BONUS_ADS"/> from these.</summary>
-    public static int[] ARRAY_COIN_BONUS_ADS;
+    public static int[] ARRAY_COIN_BONUS_ADS { get => State.ARRAY_COIN_BONUS_ADS; set => State.ARRAY_COIN_BONUS_ADS = value; }
 
     /// <summary>Coins added to the piggy bank per call of <see cref="AddPiggyBank_Coin"/>.</summary>
-    public static int ADD_PIGGYBANK_COIN;
+    public static int ADD_PIGGYBANK_COIN { get => State.ADD_PIGGYBANK_COIN; set => State.ADD_PIGGYBANK_COIN = value; }
 
     /// <summary>The piggy bank counts as full at this balance.</summary>
-    public static int PIGGYBANK_COIN_MAX;
+    public static int PIGGYBANK_COIN_MAX { get => State.PIGGYBANK_COIN_MAX; set => State.PIGGYBANK_COIN_MAX = value; }
 
     /// <summary>Lower mark shown in the piggy-bank popup.</summary>
-    public static int PIGGYBANK_COIN_MIN;
+    public static int PIGGYBANK_COIN_MIN { get => State.PIGGYBANK_COIN_MIN; set => State.PIGGYBANK_COIN_MIN = value; }
 
     /// <summary>Cap of the stored chest star count.</summary>
-    public static int CHEST_STAR_MAX;
+    public static int CHEST_STAR_MAX { get => State.CHEST_STAR_MAX; set => State.CHEST_STAR_MAX = value; }
 
     /// <summary>Idle seconds before an automatic hint or shuffle hand.</summary>
-    public static float AUTO_TIME_TO_SUGGEST_SHUFFLE;
+    public static float AUTO_TIME_TO_SUGGEST_SHUFFLE { get => State.AUTO_TIME_TO_SUGGEST_SHUFFLE; set => State.AUTO_TIME_TO_SUGGEST_SHUFFLE = value; }
 
     /// <summary>Coin price of one help item in the buy popup.</summary>
-    public static int COIN_PRICE_ITEM;
+    public static int COIN_PRICE_ITEM { get => State.COIN_PRICE_ITEM; set => State.COIN_PRICE_ITEM = value; }
 
     /// <summary>Linkaro board rows; the board controller overwrites it for every level it loads.</summary>
-    public static int LINKARO_ROW;
+    public static int LINKARO_ROW { get => State.LINKARO_ROW; set => State.LINKARO_ROW = value; }
 
     /// <summary>Linkaro board columns; the board controller overwrites it for every level it loads.</summary>
-    public static int LINKARO_COL;
+    public static int LINKARO_COL { get => State.LINKARO_COL; set => State.LINKARO_COL = value; }
 
     /// <summary>Pool for a random board movement: every movement but the two rotations, in value order.</summary>
-    public static List<LINKARO_GAME_TYPE> listLinkaroGameType;
-
-    [MemberNotNull(nameof(ARRAY_COIN_BONUS_ADS), nameof(listLinkaroGameType))]
-    private static void ResetTuning()
-    {
-        ARRAY_COIN_BONUS_ADS = [80, 50, 100, 150, 200, 60];
-        ADD_PIGGYBANK_COIN = 5;
-        PIGGYBANK_COIN_MAX = 2000;
-        PIGGYBANK_COIN_MIN = 1000;
-        CHEST_STAR_MAX = 30;
-        AUTO_TIME_TO_SUGGEST_SHUFFLE = 8.0f;
-        COIN_PRICE_ITEM = 100;
-        LINKARO_ROW = 6;
-        LINKARO_COL = 6;
-        listLinkaroGameType =
-        [
-            LINKARO_GAME_TYPE.NONE,
-            LINKARO_GAME_TYPE.LEFT,
-            LINKARO_GAME_TYPE.RIGHT,
-            LINKARO_GAME_TYPE.UP,
-            LINKARO_GAME_TYPE.DOWN,
-            LINKARO_GAME_TYPE.CENTER_X,
-            LINKARO_GAME_TYPE.CENTER_Y,
-            LINKARO_GAME_TYPE.GOOUT_X,
-            LINKARO_GAME_TYPE.GOOUT_Y,
-            LINKARO_GAME_TYPE.ROLL_X_LEFT,
-            LINKARO_GAME_TYPE.ROLL_X_RIGHT,
-            LINKARO_GAME_TYPE.ROLL_Y_UP,
-            LINKARO_GAME_TYPE.ROLL_Y_DOWN,
-        ];
-    }
+    public static List<LINKARO_GAME_TYPE> listLinkaroGameType { get => State.listLinkaroGameType; set => State.listLinkaroGameType = value; }
 }

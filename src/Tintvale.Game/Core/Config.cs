@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
 
@@ -10,30 +9,17 @@ namespace Tintvale.Game;
 /// spin and piggy-bank displays, the tuning values and the shared enumerations.
 /// </summary>
 /// <remarks>
-/// Every member is static and lives for the whole run. The loading scene fills the mirrors once
-/// through <see cref="LoadPlayerState"/>; from then on each setter writes through to the settings
+/// Every member is static; what it holds in memory belongs to the current run (one
+/// <see cref="ConfigState"/> per run), so each run starts from the first-use values. The loading
+/// scene fills the mirrors once through <see cref="LoadPlayerState"/>; from then on each setter
+/// writes through to the settings
 /// store and flushes it at once. Setters never check ranges. Everything runs on the main thread.
 /// The class is split by concern over the Config.*.cs files.
 /// </remarks>
 public static partial class Config
 {
-    static Config() => ResetStatics();
-
-    /// <summary>
-    /// Puts every static field back to the value it has when the class is first used: in-memory
-    /// mirrors, play state, the mutable tuning values, and the three change events (each holding
-    /// only its empty handler again). The host calls it when a run starts.
-    /// </summary>
-    [MemberNotNull(nameof(currDic_LevelStars), nameof(currDic_LevelStars_Linkaro), nameof(currDic_LevelStars_Sort))]
-    [MemberNotNull(nameof(version), nameof(ARRAY_COIN_BONUS_ADS), nameof(listLinkaroGameType))]
-    [MemberNotNull(nameof(onChangeCoin), nameof(onChangeSpin_LastTime), nameof(onChange_PiggyBank_Coin))]
-    internal static void ResetStatics()
-    {
-        ResetState();
-        ResetTuning();
-        ResetStars();
-        ResetEvents();
-    }
+    // Everything Config holds in memory, made afresh for each run.
+    private static readonly RunLocal<ConfigState> RunState = new(static () => new ConfigState());
 
     /// <summary>
     /// The start-up read of the loading scene: fills the mirrors from the stored values, in this
@@ -62,6 +48,8 @@ public static partial class Config
         // width / height > 9 / 16, compared in integers so exactly 9:16 is not "wide".
         return 16L * screen.Width > 9L * screen.Height;
     }
+
+    private static ConfigState State => RunState.Value;
 
     /// <summary>The settings store of the running game.</summary>
     private static SettingsStore Store =>

@@ -21,7 +21,9 @@ public sealed class MusicManager : Component
     public static readonly IReadOnlyList<string> BG_MUSIC_TRACKS = ["sounds/music_bg1", "sounds/music_bg2"];
 
     /// <summary>The running manager (the last one made), or null before the first scene made it.</summary>
-    public static MusicManager? instance;
+    public static MusicManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<MusicManager?> InstanceSlot = new();
 
     /// <summary>The music source: the first audio source of this manager's object.</summary>
     public AudioSource? audioMusic;
@@ -30,9 +32,6 @@ public sealed class MusicManager : Component
     public List<string> listBgMusic = [.. BG_MUSIC_TRACKS];
 
     private bool isPaused;
-
-    /// <summary>Clears <see cref="instance"/>; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>
     /// Makes a manager on a new root object named "MusicManager" with its audio source and keeps it

@@ -39,7 +39,9 @@ public sealed class SoundManager : Component
     public const int VOICE_COUNT = 5;
 
     /// <summary>The running manager (the last one made), or null before the first scene made it.</summary>
-    public static SoundManager? instance;
+    public static SoundManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<SoundManager?> InstanceSlot = new();
 
     /// <summary>Source of the one-shot effects; several may overlap on it.</summary>
     public AudioSource? audioSound;
@@ -96,9 +98,6 @@ public sealed class SoundManager : Component
 
     /// <summary>The running routine that clears <see cref="isPhaoPlaying"/>, or null.</summary>
     public Routine? corouPhaoPlay;
-
-    /// <summary>Clears <see cref="instance"/>; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>
     /// Makes a manager on a new root object named "SoundManager" with its two sources (effects and

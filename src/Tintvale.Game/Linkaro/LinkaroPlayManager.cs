@@ -9,13 +9,12 @@ namespace Tintvale.Game.Linkaro;
 public class LinkaroPlayManager : Component
 {
     /// <summary>The controller of the running tile-connect play scene, or null while none runs.</summary>
-    public static LinkaroPlayManager? instance;
+    public static LinkaroPlayManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<LinkaroPlayManager?> InstanceSlot = new();
 
     /// <summary>The level being played.</summary>
     public int level = 1;
-
-    /// <summary>Forgets the running controller; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => instance = null;
 
     /// <inheritdoc />
     protected override void Awake() => instance = this;

@@ -18,11 +18,13 @@ public static class GameFonts
     /// <summary>The files of the fallback chain, first tried first.</summary>
     public static readonly IReadOnlyList<string> CHAIN = [LATIN_PATH, JAPANESE_PATH, KOREAN_PATH];
 
-    private static Font? main;
-
-    /// <summary>The font of every game text, with its fallbacks.</summary>
-    public static Font Main => main ??= new Font(LATIN_PATH, "Quicksand Bold")
+    // One font object for the whole process: fonts hold no state, and the host keeps the glyphs
+    // it rasterised by font id, so every run draws with the glyphs made by the first.
+    private static readonly Lazy<Font> MainFont = new(static () => new Font(LATIN_PATH, "Quicksand Bold")
     {
         Fallbacks = [new Font(JAPANESE_PATH, "Tintvale JP Bold"), new Font(KOREAN_PATH, "Tintvale Round KR Bold")],
-    };
+    });
+
+    /// <summary>The font of every game text, with its fallbacks.</summary>
+    public static Font Main => MainFont.Value;
 }

@@ -18,10 +18,16 @@ public sealed class LanguageControl : Component
     public static readonly IReadOnlyList<string> LANGUAGE_CAPTIONS = ["ENGLISH", "TIẾNG VIỆT", "日本語", "한국인", "PORTUGUÊS"];
 
     /// <summary>The running controller, or null before the first scene made it.</summary>
-    public static LanguageControl? instance;
+    public static LanguageControl? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<LanguageControl?> InstanceSlot = new();
 
     /// <summary>Where a first start reads the desktop's language; tests replace it.</summary>
-    internal static IDesktopLanguageSource languageSource = ProcessLanguageSource.Instance;
+    internal static IDesktopLanguageSource languageSource { get => LanguageSourceSlot.Value; set => LanguageSourceSlot.Value = value; }
+
+    private static readonly RunLocal<IDesktopLanguageSource> LanguageSourceSlot = new(static () => ProcessLanguageSource.Instance);
+
+    private static readonly RunLocal<Action<int>?> ChangeLanguageHandlers = new();
 
     /// <summary>The text data; read from the assets when the controller wakes without one.</summary>
     public LocalizeLanguage? infoLanguage;
@@ -37,14 +43,10 @@ public sealed class LanguageControl : Component
     /// value. Screens that compose texts in code (the water sort level label, the settings popup's
     /// level line) rebuild them here.
     /// </summary>
-    public static event Action<int>? OnChangeLanguage;
-
-    /// <summary>Clears the running controller, the event's handlers and the desktop source; the host calls it when a run starts.</summary>
-    internal static void ResetStatics()
+    public static event Action<int>? OnChangeLanguage
     {
-        instance = null;
-        OnChangeLanguage = null;
-        languageSource = ProcessLanguageSource.Instance;
+        add => ChangeLanguageHandlers.Value += value;
+        remove => ChangeLanguageHandlers.Value -= value;
     }
 
     /// <summary>Makes the controller on a new root object of its own, kept across scene changes, over <paramref name="data"/> or, when null, the language files.</summary>
@@ -166,7 +168,7 @@ public sealed class LanguageControl : Component
         }
 
         idLanguageList = stored;
-        OnChangeLanguage?.Invoke(stored);
+        ChangeLanguageHandlers.Value?.Invoke(stored);
         for (var i = listLabel.Count - 1; i >= 0; i--)
         {
             var label = listLabel[i];

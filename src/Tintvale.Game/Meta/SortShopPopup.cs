@@ -18,10 +18,9 @@ public class SortShopPopup : Component
     }
 
     /// <summary>The shop of the running water sort play scene, or null while none exists.</summary>
-    public static SortShopPopup? Ins;
+    public static SortShopPopup? Ins { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-    /// <summary>Forgets the running shop; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => Ins = null;
+    private static readonly RunLocal<SortShopPopup?> InstanceSlot = new();
 
     /// <inheritdoc />
     protected override void Awake() => Ins = this;

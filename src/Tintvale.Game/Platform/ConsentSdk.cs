@@ -58,7 +58,7 @@ public sealed class ConsentSdk
 
     private const string Obtained = "obtained";
 
-    private static readonly string[] AllKeys = [PURPOSE_CONSENTS, PURPOSE_LEGITIMATE_INTERESTS, VENDOR_CONSENTS, VENDOR_LEGITIMATE_INTERESTS, STATUS_KEY];
+    private static readonly IReadOnlyList<string> AllKeys = [PURPOSE_CONSENTS, PURPOSE_LEGITIMATE_INTERESTS, VENDOR_CONSENTS, VENDOR_LEGITIMATE_INTERESTS, STATUS_KEY];
 
     private readonly DesktopPlatform platform;
     private readonly MainThreadQueue mainThread;

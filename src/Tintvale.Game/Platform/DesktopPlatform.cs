@@ -20,7 +20,8 @@ public sealed class DesktopPlatform
     /// <summary>The desktop build's app-open ad unit (the facade's keyAppOpenAd); "NO" would load none.</summary>
     public const string APP_OPEN_AD_UNIT = "tintvale-desktop-app-open";
 
-    private static DesktopPlatform? current;
+    private static readonly RunLocal<DesktopPlatform?> CurrentSlot = new();
+    private static DesktopPlatform? current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
     private PlatformTicker? ticker;
 
     private DesktopPlatform(EngineRuntime runtime, PlatformOptions options)
@@ -113,7 +114,4 @@ public sealed class DesktopPlatform
 
         return current;
     }
-
-    /// <summary>Forgets the installed stand-ins; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => current = null;
 }

@@ -10,7 +10,7 @@ namespace Tintvale.Game.Scenes;
 /// </summary>
 public static class LoadingScreenBuilder
 {
-    private static readonly Color[] TubeColors =
+    private static readonly IReadOnlyList<Color> TubeColors =
     [
         new(0.96f, 0.36f, 0.42f), new(0.33f, 0.72f, 0.96f), new(1f, 0.78f, 0.25f), new(0.46f, 0.84f, 0.48f),
     ];
@@ -63,7 +63,7 @@ public static class LoadingScreenBuilder
         for (var s = 0; s < 3; s++)
         {
             // Three segments, the top colour shifted per tube so they look mid-sort.
-            var color = TubeColors[(index + (s == 2 ? 1 : 0)) % TubeColors.Length];
+            var color = TubeColors[(index + (s == 2 ? 1 : 0)) % TubeColors.Count];
             UiBuild.Image($"Water{s}", glass.Transform, new Vector2(0.5f, 0f), new Vector2(0, 58 + (s * 74)), new Vector2(84, 72),
                 UiArt.RoundedRect(s == 0 ? 30 : 8), color);
         }

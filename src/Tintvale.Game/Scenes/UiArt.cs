@@ -9,7 +9,9 @@ namespace Tintvale.Game.Scenes;
 /// </summary>
 public static class UiArt
 {
-    private static readonly Dictionary<string, Sprite> Cache = [];
+    private static readonly RunLocal<Dictionary<string, Sprite>> CacheSlot = new(static () => []);
+
+    private static Dictionary<string, Sprite> Cache => CacheSlot.Value;
 
     /// <summary>A white rounded rectangle of the given corner radius (pixels), nine-sliced; tint it.</summary>
     public static Sprite RoundedRect(int radius = 24)
@@ -94,8 +96,6 @@ public static class UiArt
         Cache[key] = s;
         return s;
     }
-
-    internal static void ResetStatics() => Cache.Clear();
 
     private static void Put(byte[] px, int w, int x, int y, byte r, byte g, byte b, byte a)
     {

@@ -20,7 +20,7 @@ public sealed class ColorWaterScriptobject
     /// <summary>How many colours the shipped palette holds.</summary>
     public const int DEFAULT_COLOR_COUNT = 12;
 
-    private static readonly (string Name, byte R, byte G, byte B)[] DefaultEntries =
+    private static readonly IReadOnlyList<(string Name, byte R, byte G, byte B)> DefaultEntries =
     [
         ("blue", 0x09, 0x57, 0xA2),
         ("amber", 0xB1, 0x7C, 0x03),
@@ -40,7 +40,7 @@ public sealed class ColorWaterScriptobject
     public Color[] arrColors = [];
 
     /// <summary>The names of the shipped colours, in palette order (for tools and messages).</summary>
-    public static IReadOnlyList<string> DefaultColorNames { get; } = DefaultEntries.Select(e => e.Name).ToArray();
+    public static IReadOnlyList<string> DefaultColorNames { get; } = [.. DefaultEntries.Select(e => e.Name)];
 
     /// <summary>A new palette holding the shipped colours (a fresh array, so edits stay local).</summary>
     public static ColorWaterScriptobject CreateDefault() => new()

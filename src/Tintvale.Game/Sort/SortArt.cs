@@ -169,10 +169,10 @@ public static class SortArt
     /// The water surface, four frames of one loop: a wavy cap 1.4 × 0.2 units whose pivot is the
     /// resting water line; tint it with the top segment's colour.
     /// </summary>
-    public static IReadOnlyList<string> WaterSurface { get; } = Frames("Sprite/Sort/Water/Surface");
+    public static IReadOnlyList<string> WaterSurface { get; } = [.. Frames("Sprite/Sort/Water/Surface")];
 
     /// <summary>A light line along the same wave, drawn untinted over the surface (same frame, same place).</summary>
-    public static IReadOnlyList<string> WaterSurfaceShine { get; } = Frames("Sprite/Sort/Water/SurfaceShine");
+    public static IReadOnlyList<string> WaterSurfaceShine { get; } = [.. Frames("Sprite/Sort/Water/SurfaceShine")];
 
     /// <summary>The pouring stream: a rounded white bar, pivot at its top centre (the lip); size it with the skin's stream size and tint it.</summary>
     public const string WaterStream = "Sprite/Sort/Water/Stream";

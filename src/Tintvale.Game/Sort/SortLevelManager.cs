@@ -39,7 +39,9 @@ public sealed class SortLevelManager : Component
     public static readonly Vector3 HAND_TUT1_2 = new(2.56f, -1f, 0f);
 
     /// <summary>The board of the running play scene.</summary>
-    public static SortLevelManager? Ins;
+    public static SortLevelManager? Ins { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<SortLevelManager?> InstanceSlot = new();
 
     // Tubes per row (top row first), row heights, spacing and scale, for 0 to 21 tubes; null where
     // the layout leaves the tubes where they are (0, 1, or more than the largest board).
@@ -571,9 +573,6 @@ public sealed class SortLevelManager : Component
             col.ShowIconCol();
         }
     }
-
-    /// <summary>Forgets the running board; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => Ins = null;
 
     /// <inheritdoc />
     protected override void Awake()

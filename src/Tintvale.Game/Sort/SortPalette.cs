@@ -9,7 +9,8 @@ namespace Tintvale.Game.Sort;
 /// </summary>
 public static class SortPalette
 {
-    private static ColorWaterScriptobject? fallback;
+    private static readonly RunLocal<ColorWaterScriptobject?> FallbackSlot = new();
+    private static ColorWaterScriptobject? fallback { get => FallbackSlot.Value; set => FallbackSlot.Value = value; }
 
     /// <summary>The colour of colour number <paramref name="itemType"/>; opaque white when the palette has no such entry.</summary>
     public static Color ColorOf(Config.ITEM_TYPE itemType)

@@ -31,7 +31,9 @@ public partial class SortPlayManager : Component
     public static readonly Color COLOR_ICON_DISABLED = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>The controller of the running water sort play scene, or null while none runs.</summary>
-    public static SortPlayManager? instance;
+    public static SortPlayManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<SortPlayManager?> InstanceSlot = new();
 
     /// <summary>The board controller; null on a bare controller (nothing is started then).</summary>
     public SortLevelManager? sortLevelManager;
@@ -199,9 +201,6 @@ public partial class SortPlayManager : Component
     /// <summary>True while the rating, skin shop or settings popup is shown over the board.</summary>
     public bool IsPopupShowing() =>
         ratePopup is { IsActiveAndEnabled: true } || shopPopup is { IsActiveAndEnabled: true } || sortSettingPopup is { IsActiveAndEnabled: true };
-
-    /// <summary>Forgets the running controller; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => instance = null;
 
     /// <inheritdoc />
     protected override void Awake()

@@ -54,7 +54,7 @@ public static class SortTemplates
 
     private static readonly ConditionalWeakTable<ResourceStore, Registered> Done = [];
 
-    private static readonly Color[] Confetti =
+    private static readonly IReadOnlyList<Color> Confetti =
     [
         new(1f, 0.84f, 0.2f, 1f), new(1f, 0.4f, 0.55f, 1f), new(0.35f, 0.8f, 1f, 1f),
         new(0.5f, 0.95f, 0.45f, 1f), new(0.8f, 0.55f, 1f, 1f), new(1f, 1f, 1f, 1f),
@@ -153,7 +153,7 @@ public static class SortTemplates
         efxGo.Transform.LocalPosition = new Vector3(0f, Shape.MouthY, 0f);
         var efx = efxGo.AddComponent<ParticleBurst>();
         efx.Sprite = SortBoardArt.ConfettiPiece();
-        efx.Colors = Confetti;
+        efx.Colors = [.. Confetti]; // each burst its own copy: a burst's colours can be changed
         efx.Count = 36;
         efx.Speed = new Vector2(2.5f, 6f);
         efx.SpreadDegrees = 110f;

@@ -34,7 +34,8 @@ public sealed class ItemNotification : Component
     private const float CORNER_RADIUS = 28f;
 
     private static readonly Color BackColor = new(0.11f, 0.12f, 0.16f, 0.9f);
-    private static Sprite? roundedSprite;
+    private static readonly RunLocal<Sprite?> RoundedSpriteSlot = new();
+    private static Sprite? roundedSprite { get => RoundedSpriteSlot.Value; set => RoundedSpriteSlot.Value = value; }
 
     public Image? bg;
     public Text? txtContent;
@@ -94,8 +95,6 @@ public sealed class ItemNotification : Component
         seq.OnComplete(() => GameObject.Destroy(GameObject));
         hideSequence = seq;
     }
-
-    internal static void ResetStatics() => roundedSprite = null;
 
     private static GameObject Build(Transform? parent)
     {

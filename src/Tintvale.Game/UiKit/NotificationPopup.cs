@@ -15,7 +15,9 @@ public sealed class NotificationPopup : Component
     public const int OVERLAY_SORT_ORDER = 900;
 
     /// <summary>The host of the current scene, set when it is created; null once it is destroyed.</summary>
-    public static NotificationPopup? instance;
+    public static NotificationPopup? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<NotificationPopup?> InstanceSlot = new();
 
     /// <summary>The template of one toast; <see cref="ItemNotification.DefaultTemplate"/> unless the scene gives its own.</summary>
     public Template? itemNotificationTemplate;
@@ -65,13 +67,6 @@ public sealed class NotificationPopup : Component
 
         item.ShowNotification(content);
         return item;
-    }
-
-    /// <summary>Forgets the host; the host calls it when a run starts.</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        ItemNotification.ResetStatics();
     }
 
     /// <inheritdoc />

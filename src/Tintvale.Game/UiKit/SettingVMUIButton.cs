@@ -1,3 +1,5 @@
+using Tintvale.Engine;
+
 namespace Tintvale.Game;
 
 /// <summary>
@@ -15,8 +17,8 @@ namespace Tintvale.Game;
 /// </remarks>
 public static class SettingVMUIButton
 {
-    private static int holds;
-    private static bool openByHand = true;
+    private static readonly RunLocal<int> HoldsSlot = new();
+    private static readonly RunLocal<bool> OpenByHandSlot = new(static () => true);
 
     /// <summary>
     /// True while clicks are allowed: no button holds the gate and it has not been closed by
@@ -24,21 +26,14 @@ public static class SettingVMUIButton
     /// </summary>
     public static bool isClickAvaiable
     {
-        get => openByHand && holds == 0;
-        set => openByHand = value;
+        get => OpenByHandSlot.Value && HoldsSlot.Value == 0;
+        set => OpenByHandSlot.Value = value;
     }
 
     /// <summary>How many holds blocking buttons have out right now.</summary>
-    public static int HoldCount => holds;
+    public static int HoldCount => HoldsSlot.Value;
 
-    /// <summary>Opens the gate and forgets every hold; the host calls it when a run starts.</summary>
-    internal static void ResetStatics()
-    {
-        holds = 0;
-        openByHand = true;
-    }
+    internal static void TakeHold() => HoldsSlot.Value++;
 
-    internal static void TakeHold() => holds++;
-
-    internal static void ReleaseHolds(int count) => holds = Math.Max(0, holds - count);
+    internal static void ReleaseHolds(int count) => HoldsSlot.Value = Math.Max(0, HoldsSlot.Value - count);
 }

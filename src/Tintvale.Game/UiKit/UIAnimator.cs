@@ -26,10 +26,9 @@ public static class UIAnimator
     /// True (the default): kit animations, and the kit's button timers, run on real time; false:
     /// on game time, so they freeze with <see cref="Time.TimeScale"/> 0.
     /// </summary>
-    public static bool IgnoreTimeScale { get; set; } = true;
+    public static bool IgnoreTimeScale { get => IgnoreTimeScaleSlot.Value; set => IgnoreTimeScaleSlot.Value = value; }
 
-    /// <summary>Back to real time; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => IgnoreTimeScale = true;
+    private static readonly RunLocal<bool> IgnoreTimeScaleSlot = new(static () => true);
 
     /// <summary>The element's current values as its rest state.</summary>
     public static UIRestState CaptureRest(RectTransform rect)

@@ -44,8 +44,8 @@ public abstract class PlatformTestBase : IDisposable
     protected List<string> LogLines => LogSink.Lines.Select(l => l.Message).ToList();
 
     /// <summary>
-    /// A launch of the game: a new run over the same settings and data folder, the static state
-    /// back to its first-use values, the stand-ins installed with <paramref name="options"/> (the data
+    /// A launch of the game: a new run over the same settings and data folder (so the game's
+    /// per-run state starts from its first-use values), the stand-ins installed with <paramref name="options"/> (the data
     /// folder filled in), the player state read as the loading scene does.
     /// </summary>
     protected DesktopPlatform Launch(PlatformOptions? options = null, DateTime? clockStart = null)
@@ -57,7 +57,6 @@ public abstract class PlatformTestBase : IDisposable
         });
         hosts.Add(host);
         Host = host;
-        ResetAll();
         Config.LoadPlayerState();
         options ??= new PlatformOptions();
         Platform = DesktopPlatform.Install(options with { DataDirectory = options.DataDirectory.Length == 0 ? DataDir : options.DataDirectory });
@@ -110,7 +109,6 @@ public abstract class PlatformTestBase : IDisposable
             hosts[i].Dispose();
         }
 
-        ResetAll();
         Log.Sink = previousSink;
         Log.DebugEnabled = previousDebug;
         try
@@ -122,15 +120,5 @@ public abstract class PlatformTestBase : IDisposable
         }
 
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetAll()
-    {
-        Config.ResetStatics();
-        AdsController.ResetStatics();
-        AdNetworkManager.ResetStatics();
-        AnalyticsManager.ResetStatics();
-        RemoteConfigManager.ResetStatics();
-        DesktopPlatform.ResetStatics();
     }
 }

@@ -1,3 +1,4 @@
+using Tintvale.Engine;
 using Tintvale.Game.Meta;
 
 namespace Tintvale.Game.Tests.Core;
@@ -112,7 +113,7 @@ public sealed class ConfigDefaultsTests : ConfigTestBase
     [Fact]
     public void MusicIsOnInMemoryUntilTheStartUpReadTurnsItOff()
     {
-        Config.ResetStatics();
+        using var launch = new HeadlessHost(new HeadlessOptions { SettingsBackend = Backend });
         Assert.True(Config.isMusic);
         Assert.Equal(0, Config.currCoin);
 
@@ -123,7 +124,7 @@ public sealed class ConfigDefaultsTests : ConfigTestBase
     }
 
     [Fact]
-    public void ResetStaticsRestoresFirstUseValues()
+    public void TheNextRunStartsFromFirstUseValues()
     {
         Config.currCoin = 9;
         Config.isSound = false;
@@ -140,7 +141,7 @@ public sealed class ConfigDefaultsTests : ConfigTestBase
         Config.SetLevelStarSort(3, 3);
         Config.CheckInstall("2.0");
 
-        Config.ResetStatics();
+        using var nextRun = new HeadlessHost(new HeadlessOptions { SettingsBackend = Backend });
 
         Assert.Equal(0, Config.currCoin);
         Assert.True(Config.isSound);

@@ -109,14 +109,14 @@ public sealed class ConfigEventTests : ConfigTestBase
     }
 
     [Fact]
-    public void ResetStaticsDropsSubscribers()
+    public void TheNextRunDropsThisRunsSubscribers()
     {
         var count = 0;
         Config.OnChangeCoin += _ => count++;
         Config.OnChangeSpin_LastTime += () => count++;
         Config.OnChange_PiggyBank_Coin += () => count++;
 
-        Config.ResetStatics();
+        Relaunch();
         Config.SetCoin(1);
         Config.SetSpin_LastTime();
         Config.SetPiggyBank(1);

@@ -1,8 +1,5 @@
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
-using Tintvale.Game.Linkaro;
-using Tintvale.Game.Sort;
-using Tintvale.Game.TileMatch;
 
 namespace Tintvale.Game.Tests.Core;
 
@@ -39,8 +36,8 @@ public abstract class ConfigTestBase : IDisposable
     protected SettingValue? Saved(string key) => Backend.Saved.TryGetValue(key, out var v) ? v : null;
 
     /// <summary>
-    /// The next launch of the game: a new run over the same backend, the static state back to its
-    /// first-use values and the loading scene's start-up read done. The earlier run is left open
+    /// The next launch of the game: a new run over the same backend (the in-memory state starts
+    /// from its first-use values) and the loading scene's start-up read done. The earlier run is left open
     /// (not disposed, so nothing it left unsaved gets flushed), which shows that setters saved at once.
     /// </summary>
     protected HeadlessHost Relaunch() => Host = Launch();
@@ -52,10 +49,6 @@ public abstract class ConfigTestBase : IDisposable
             hosts[i].Dispose();
         }
 
-        Config.ResetStatics();
-        SortPlayManager.ResetStatics();
-        LinkaroPlayManager.ResetStatics();
-        GamePlayManager.ResetStatics();
         Log.Sink = previousSink;
         Log.DebugEnabled = previousDebug;
         GC.SuppressFinalize(this);
@@ -65,10 +58,6 @@ public abstract class ConfigTestBase : IDisposable
     {
         var host = new HeadlessHost(new HeadlessOptions { SettingsBackend = Backend });
         hosts.Add(host);
-        Config.ResetStatics();
-        SortPlayManager.ResetStatics();
-        LinkaroPlayManager.ResetStatics();
-        GamePlayManager.ResetStatics();
         Config.LoadPlayerState();
         return host;
     }

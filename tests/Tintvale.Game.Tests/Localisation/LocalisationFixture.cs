@@ -15,14 +15,13 @@ internal sealed class FakeLanguageSource(Dictionary<string, string>? variables =
 }
 
 /// <summary>
-/// A headless run for the language pieces: statics reset, the desktop language faked, a canvas and
+/// A headless run for the language pieces: the desktop language faked, a canvas and
 /// an event system for UI, and helpers to make small language assets.
 /// </summary>
 internal sealed class LocalisationFixture : IDisposable
 {
     public LocalisationFixture(string? assetsPath = null, ISettingsBackend? backend = null, IDesktopLanguageSource? desktop = null)
     {
-        LanguageControl.ResetStatics();
         Host = new HeadlessHost(new HeadlessOptions { AssetsPath = assetsPath, SettingsBackend = backend });
         LanguageControl.languageSource = desktop ?? new FakeLanguageSource();
     }
@@ -82,6 +81,5 @@ internal sealed class LocalisationFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LanguageControl.ResetStatics();
     }
 }

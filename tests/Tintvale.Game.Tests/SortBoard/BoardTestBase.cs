@@ -19,7 +19,6 @@ public abstract class BoardTestBase : IDisposable
     {
         previousSink = Log.Sink;
         Log.Sink = LogSink;
-        ResetStatics();
         Host = new HeadlessHost(new HeadlessOptions { AssetsPath = AssetsFolder, RenderEveryFrame = render, Seed = seed });
         Config.LoadPlayerState();
         new GameObject("Camera").AddComponent<Camera>();
@@ -71,17 +70,8 @@ public abstract class BoardTestBase : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
         Log.Sink = previousSink;
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetStatics()
-    {
-        Config.ResetStatics();
-        SortPlayManager.ResetStatics();
-        SortLevelManager.ResetStatics();
-        SoundManager.ResetStatics();
     }
 
     private static string FindAssets()

@@ -114,6 +114,5 @@ internal sealed class LevelRun : IDisposable
     {
         Host.Dispose();
         Log.Sink = previousSink;
-        SortPlayManager.ResetStatics();
     }
 }

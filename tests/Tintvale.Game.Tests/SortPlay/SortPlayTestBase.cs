@@ -170,8 +170,6 @@ public abstract class SortPlayTestBase : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        GameStatics.ResetAll();
-        SortLevelManager.ResetStatics();
         Log.Sink = previousSink;
         Log.DebugEnabled = previousDebug;
         GC.SuppressFinalize(this);

@@ -168,13 +168,13 @@ public sealed class MusicManagerTests : SoundTestBase
     }
 
     [Fact]
-    public void AManagerMadeLater_ReplacesTheInstance_AndResetStaticsForgetsIt()
+    public void AManagerMadeLater_ReplacesTheInstance_AndTheNextRunStartsWithoutOne()
     {
         var later = MusicManager.Create();
         Assert.Same(later, MusicManager.instance);
         Assert.NotSame(music, later);
 
-        MusicManager.ResetStatics();
+        using var nextRun = new HeadlessHost();
         Assert.Null(MusicManager.instance);
     }
 }

@@ -318,9 +318,11 @@ public sealed class SoundManagerTests : SoundTestBase
     }
 
     [Fact]
-    public void ResetStatics_ForgetsTheInstance()
+    public void TheNextRunDoesNotSeeThisRunsManager()
     {
-        SoundManager.ResetStatics();
+        Assert.Same(sound, SoundManager.instance);
+
+        using var nextRun = new HeadlessHost();
 
         Assert.Null(SoundManager.instance);
     }

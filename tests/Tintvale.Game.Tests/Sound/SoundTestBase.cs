@@ -18,7 +18,6 @@ public abstract class SoundTestBase : IDisposable
     {
         previousSink = Log.Sink;
         Log.Sink = LogSink;
-        ResetAll();
         Host = new HeadlessHost(new HeadlessOptions { AssetsPath = assetsPath ?? AssetsFolder });
         Config.LoadPlayerState();
     }
@@ -36,7 +35,6 @@ public abstract class SoundTestBase : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetAll();
         Log.Sink = previousSink;
         AfterRun();
         GC.SuppressFinalize(this);
@@ -102,13 +100,6 @@ public abstract class SoundTestBase : IDisposable
         // because only one clip is heard at a time in these tests.
         k++;
         return k / 256f;
-    }
-
-    private static void ResetAll()
-    {
-        Config.ResetStatics();
-        SoundManager.ResetStatics();
-        MusicManager.ResetStatics();
     }
 
     private static string FindAssets()

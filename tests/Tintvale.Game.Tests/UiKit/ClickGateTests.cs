@@ -140,7 +140,7 @@ public sealed class ClickGateTests
     }
 
     [Fact]
-    public void Resetting_the_statics_opens_the_gate_and_puts_animations_on_real_time()
+    public void The_next_run_starts_with_the_gate_open_and_animations_on_real_time()
     {
         using var kit = new KitFixture();
         kit.Button("Block", Vector2.Zero).DisableAllVMUIButton(10f);
@@ -149,7 +149,7 @@ public sealed class ClickGateTests
         NotificationPopup.Create();
         Assert.NotNull(NotificationPopup.instance);
 
-        UiKitStatics.ResetStatics();
+        using var nextRun = new HeadlessHost();
 
         Assert.True(SettingVMUIButton.isClickAvaiable);
         Assert.Equal(0, SettingVMUIButton.HoldCount);

@@ -6,13 +6,12 @@ namespace Tintvale.Game.Tests.UiKit;
 
 /// <summary>
 /// A headless run at a fixed frame time with one design-size canvas and an event system, the
-/// kit's static state reset on both ends, and builders for kit buttons and views.
+/// kit's per-run state fresh with the run, and builders for kit buttons and views.
 /// </summary>
 internal sealed class KitFixture : IDisposable
 {
     public KitFixture(float frameTime = 1f / 60f)
     {
-        UiKitStatics.ResetStatics();
         Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime });
         Root = GameObject.CreateUI("Canvas");
         Root.AddComponent<Canvas>();
@@ -74,6 +73,5 @@ internal sealed class KitFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        UiKitStatics.ResetStatics();
     }
 }

@@ -14,7 +14,9 @@ public sealed class GameManager : Component
     public const string CurrenLevelKey = "CURREN_LEVEL";
 
     /// <summary>The one loader.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<GameManager?> InstanceSlot = new();
 
     /// <summary>The win screen object.</summary>
     public GameObject? winPopUp;
@@ -87,8 +89,6 @@ public sealed class GameManager : Component
             instance = null;
         }
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private IEnumerator ShowWin(float seconds)
     {

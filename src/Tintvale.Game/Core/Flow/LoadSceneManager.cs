@@ -11,7 +11,9 @@ namespace Tintvale.Game;
 public class LoadSceneManager : Component
 {
     /// <summary>The last one created.</summary>
-    public static LoadSceneManager? instance;
+    public static LoadSceneManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly RunLocal<LoadSceneManager?> InstanceSlot = new();
 
     /// <summary>Set once the scene change has been started (the shortcut runs at most once).</summary>
     public bool isLoadMenu;
@@ -71,8 +73,6 @@ public class LoadSceneManager : Component
             instance = null;
         }
     }
-
-    internal static void ResetStatics() => instance = null;
 }
 
 /// <summary>The Linkaro loading scene's controller: the same start, with the Linkaro scene names.</summary>

@@ -11,11 +11,14 @@ public static class SocialPlatform
     /// <summary>The app id it is initialised with (written to the debug log).</summary>
     public const string AppId = "tintvale-desktop";
 
-    /// <summary>Whether <see cref="Init"/> has run in this process.</summary>
-    public static bool IsInitialized { get; private set; }
+    private static readonly RunLocal<bool> InitializedSlot = new();
+    private static readonly RunLocal<int> ActivationCountSlot = new();
 
-    /// <summary>App activations reported since start.</summary>
-    public static int ActivationCount { get; private set; }
+    /// <summary>Whether <see cref="Init"/> has run in this run.</summary>
+    public static bool IsInitialized { get => InitializedSlot.Value; private set => InitializedSlot.Value = value; }
+
+    /// <summary>App activations reported since the run started.</summary>
+    public static int ActivationCount { get => ActivationCountSlot.Value; private set => ActivationCountSlot.Value = value; }
 
     /// <summary>Initialises; <paramref name="onComplete"/> runs at once.</summary>
     public static void Init(Action? onComplete)
@@ -26,10 +29,4 @@ public static class SocialPlatform
 
     /// <summary>Reports that the app was activated.</summary>
     public static void ActivateApp() => ActivationCount++;
-
-    internal static void ResetStatics()
-    {
-        IsInitialized = false;
-        ActivationCount = 0;
-    }
 }
