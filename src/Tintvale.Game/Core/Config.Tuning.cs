@@ -1,8 +1,7 @@
-
 namespace Tintvale.Game;
 
-// Tuning values: fixed constants, and static fields the game reads (a few are overwritten at run
-// time where noted).
+// Tuning values: fixed constants, and values the game reads that a run may overwrite (where noted),
+// kept with the run's other in-memory state.
 public static partial class Config
 {
     /// <summary>Coins paid for every won level.</summary>

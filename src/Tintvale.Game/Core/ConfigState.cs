@@ -9,6 +9,7 @@ namespace Tintvale.Game;
 /// </summary>
 internal sealed class ConfigState
 {
+    // Mirrors of stored values and the play state (Config.State.cs).
     public int currCoin;
     public bool isSound = true;
     public bool isMusic = true;
@@ -38,6 +39,8 @@ internal sealed class ConfigState
     public bool isShowTut2;
     public bool isShowTut3;
     public bool isShowTut4;
+
+    // Tuning values (Config.Tuning.cs).
     public int[] ARRAY_COIN_BONUS_ADS = [80, 50, 100, 150, 200, 60];
     public int ADD_PIGGYBANK_COIN = 5;
     public int PIGGYBANK_COIN_MAX = 2000;
@@ -63,6 +66,8 @@ internal sealed class ConfigState
         Config.LINKARO_GAME_TYPE.ROLL_Y_UP,
         Config.LINKARO_GAME_TYPE.ROLL_Y_DOWN,
     ];
+
+    // Best stars per level, one table per flavour (Config.Stars.cs).
     public OrderedDictionary<int, int> currDic_LevelStars = [];
     public OrderedDictionary<int, int> currDic_LevelStars_Linkaro = [];
     public OrderedDictionary<int, int> currDic_LevelStars_Sort = [];
