@@ -12,9 +12,8 @@ namespace Tintvale.Game;
 /// Every member is static; what it holds in memory belongs to the current run (one
 /// <see cref="ConfigState"/> per run), so each run starts from the first-use values. The loading
 /// scene fills the mirrors once through <see cref="LoadPlayerState"/>; from then on each setter
-/// writes through to the settings
-/// store and flushes it at once. Setters never check ranges. Everything runs on the main thread.
-/// The class is split by concern over the Config.*.cs files.
+/// writes through to the settings store and flushes it at once. Setters never check ranges.
+/// Everything runs on the main thread. The class is split by concern over the Config.*.cs files.
 /// </remarks>
 public static partial class Config
 {

@@ -44,7 +44,7 @@ public sealed class StaticStateTests
     [Fact]
     public void NoStaticFieldOfTheGameHoldsPerRunState()
     {
-        // Reading the fields runs the types' static initialisers, some of which read shipped assets.
+        // Reading the fields runs the static initialisers and makes the lazy values, which may want a run.
         using var host = new HeadlessHost(new HeadlessOptions { AssetsPath = Flow.GameRun.AssetsPath });
 
         var faults = StaticStateGuard.FindPerRunState(typeof(Config).Assembly.GetTypes(), ProcessWide.Keys.ToHashSet());
