@@ -265,37 +265,26 @@ public sealed class LanguageControlTests
     }
 }
 
-/// <summary>A throw-away assets folder.</summary>
+/// <summary>A throw-away assets folder with a language folder.</summary>
 internal sealed class TempAssets : IDisposable
 {
-    public TempAssets()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tintvale-lang-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(System.IO.Path.Combine(Path, "lang"));
-    }
+    private readonly TempFolder folder = new("lang");
 
-    public string Path { get; }
+    public TempAssets() => Directory.CreateDirectory(folder.File("lang"));
+
+    public string Path => folder.Path;
 
     public void CopyShippedLanguages()
     {
         foreach (var name in LocalizeLanguage.FILE_NAMES)
         {
-            File.Copy(RepoAssets.File($"lang/{name}.json"), System.IO.Path.Combine(Path, "lang", name + ".json"));
+            File.Copy(RepoAssets.File($"lang/{name}.json"), folder.File($"lang/{name}.json"));
         }
     }
 
-    public void Write(string relative, string text) => File.WriteAllText(System.IO.Path.Combine(Path, relative), text);
+    public void Write(string relative, string text) => folder.Write(relative, text);
 
-    public void Delete(string relative) => File.Delete(System.IO.Path.Combine(Path, relative));
+    public void Delete(string relative) => File.Delete(folder.File(relative));
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }
