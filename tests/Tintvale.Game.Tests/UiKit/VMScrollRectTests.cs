@@ -78,6 +78,24 @@ public sealed class VMScrollRectTests
         Assert.False(watcher.isCheckMoveFinish);
     }
 
+    [Fact]
+    public void Setting_the_handler_replaces_every_earlier_one_and_added_handlers_all_hear_the_stop()
+    {
+        using var kit = new KitFixture();
+        var (_, watcher) = MakeList(kit);
+        var heard = new List<string>();
+        watcher.ScrollRect_CallBack += _ => heard.Add("added before");
+        watcher.InitCallBack(_ => heard.Add("replaced"));
+        watcher.InitCallBack(_ => heard.Add("set"));
+        watcher.ScrollRect_CallBack += _ => heard.Add("added after");
+        var start = new Vector2(621f, 1304f);
+
+        Drag(kit, start, start - new Vector2(0f, 200f), steps: 5);
+        kit.Host.Step(300);
+
+        Assert.Equal(["set", "added after"], heard);
+    }
+
     private static (ScrollList List, VMScrollRect Watcher) MakeList(KitFixture kit)
     {
         var viewport = GameObject.CreateUI("Viewport", kit.Root.Transform);
