@@ -175,26 +175,17 @@ public sealed class LanguageControlTests
         using var assets = new TempAssets();
         assets.CopyShippedLanguages();
         assets.Write("lang/ja.json", "{ \"typeLanguage\": 2, \"listInfo\": [ { \"key\": \"level\", \"content\": ");
-        var sink = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = sink;
-        try
-        {
-            using var fx = new LocalisationFixture(assets.Path, desktop: new FakeLanguageSource(new() { ["LANG"] = "ja_JP.UTF-8" }));
-            var control = LanguageControl.Create();
+        using var log = new LogCapture();
+        using var fx = new LocalisationFixture(assets.Path, desktop: new FakeLanguageSource(new() { ["LANG"] = "ja_JP.UTF-8" }));
+        var control = LanguageControl.Create();
 
-            Assert.Equal(2, control.idLanguageList); // the choice itself is kept
-            Assert.Equal("Level", LanguageControl.GetStringByKey("level"));
-            Assert.Equal("Not enough coins!", LanguageControl.GetStringByKey("txt_lost_coin"));
-            Assert.Equal("Cài đặt", control.infoLanguage!.GetStringByKey(1, "settings")); // the others load
-            var line = Assert.Single(sink.Lines);
-            Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains("lang/ja", line.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        Assert.Equal(2, control.idLanguageList); // the choice itself is kept
+        Assert.Equal("Level", LanguageControl.GetStringByKey("level"));
+        Assert.Equal("Not enough coins!", LanguageControl.GetStringByKey("txt_lost_coin"));
+        Assert.Equal("Cài đặt", control.infoLanguage!.GetStringByKey(1, "settings")); // the others load
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("lang/ja", line.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -217,22 +208,13 @@ public sealed class LanguageControlTests
         using var assets = new TempAssets();
         assets.CopyShippedLanguages();
         assets.Delete("lang/ko.json");
-        var sink = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = sink;
-        try
-        {
-            using var fx = new LocalisationFixture(assets.Path);
-            fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, 3);
-            LanguageControl.Create();
+        using var log = new LogCapture();
+        using var fx = new LocalisationFixture(assets.Path);
+        fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, 3);
+        LanguageControl.Create();
 
-            Assert.Equal("Settings", LanguageControl.GetStringByKey("settings"));
-            Assert.Contains("lang/ko", Assert.Single(sink.Lines).Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        Assert.Equal("Settings", LanguageControl.GetStringByKey("settings"));
+        Assert.Contains("lang/ko", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
     }
 
     [Fact]
