@@ -1,5 +1,4 @@
 using Tintvale.Desktop.Startup;
-using Tintvale.Desktop.Tests.Support;
 
 namespace Tintvale.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using Tintvale.Desktop.Tests.Support;
 using Tintvale.Desktop.Window;
 
 namespace Tintvale.Desktop.Tests;

@@ -4,17 +4,12 @@ using Tintvale.Engine;
 namespace Tintvale.Game;
 
 /// <summary>
-/// The moving part of an authored UI animation. With <see cref="UseOffsets"/> (the default),
-/// <see cref="From"/> and <see cref="To"/> are offsets in canvas units (y up) from the element's
-/// rest anchored position, so the same data serves an element wherever the layout puts it;
-/// without, they are anchored positions.
+/// What every part of an authored UI animation has: whether it plays, and when it starts and
+/// ends relative to the moment the animation is played.
 /// </summary>
-public sealed class UIMoveData
+public abstract class UIAnimationPart
 {
     public bool Enabled;
-    public Vector2 From;
-    public Vector2 To;
-    public bool UseOffsets = true;
 
     /// <summary>Seconds from start to end.</summary>
     public float Duration = 0.3f;
@@ -22,6 +17,21 @@ public sealed class UIMoveData
     /// <summary>Seconds waited after the animation is played before this part starts.</summary>
     public float Delay;
 
+    /// <summary>Seconds from the animation being played until this part ends.</summary>
+    public float End => Delay + Duration;
+}
+
+/// <summary>
+/// The moving part of an authored UI animation. With <see cref="UseOffsets"/> (the default),
+/// <see cref="From"/> and <see cref="To"/> are offsets in canvas units (y up) from the element's
+/// rest anchored position, so the same data serves an element wherever the layout puts it;
+/// without, they are anchored positions.
+/// </summary>
+public sealed class UIMoveData : UIAnimationPart
+{
+    public Vector2 From;
+    public Vector2 To;
+    public bool UseOffsets = true;
     public Ease Ease = Ease.OutQuad;
 
     public UIMoveData Clone() => (UIMoveData)MemberwiseClone();
@@ -31,13 +41,10 @@ public sealed class UIMoveData
 /// The turning part of an authored UI animation: degrees counter-clockwise added to the element's
 /// rest rotation, from <see cref="From"/> to <see cref="To"/>.
 /// </summary>
-public sealed class UIRotateData
+public sealed class UIRotateData : UIAnimationPart
 {
-    public bool Enabled;
     public float From;
     public float To;
-    public float Duration = 0.3f;
-    public float Delay;
     public Ease Ease = Ease.OutQuad;
 
     public UIRotateData Clone() => (UIRotateData)MemberwiseClone();
@@ -47,13 +54,10 @@ public sealed class UIRotateData
 /// The scaling part of an authored UI animation: factors of the element's rest scale (per axis),
 /// so 0 is collapsed and 1 is the element's own size.
 /// </summary>
-public sealed class UIScaleData
+public sealed class UIScaleData : UIAnimationPart
 {
-    public bool Enabled;
     public Vector3 From = Vector3.One;
     public Vector3 To = Vector3.One;
-    public float Duration = 0.3f;
-    public float Delay;
     public Ease Ease = Ease.OutQuad;
 
     public UIScaleData Clone() => (UIScaleData)MemberwiseClone();
@@ -63,13 +67,10 @@ public sealed class UIScaleData
 /// The fading part of an authored UI animation: the alpha (0..1) of the element as a whole,
 /// played through a <see cref="Engine.UI.CanvasGroup"/> on the element (added when missing).
 /// </summary>
-public sealed class UIFadeData
+public sealed class UIFadeData : UIAnimationPart
 {
-    public bool Enabled;
     public float From = 1f;
     public float To = 1f;
-    public float Duration = 0.3f;
-    public float Delay;
     public Ease Ease = Ease.Linear;
 
     public UIFadeData Clone() => (UIFadeData)MemberwiseClone();
@@ -81,14 +82,11 @@ public sealed class UIFadeData
 /// and y (scale units). <see cref="Vibrato"/> is the number of swings; <see cref="Elasticity"/>
 /// (0..1) how far each swing goes back past the rest value.
 /// </summary>
-public sealed class UIPunchData
+public sealed class UIPunchData : UIAnimationPart
 {
-    public bool Enabled;
     public Vector3 Strength;
-    public float Duration = 0.3f;
     public int Vibrato = 10;
     public float Elasticity = 1f;
-    public float Delay;
 
     public UIPunchData Clone() => (UIPunchData)MemberwiseClone();
 }
@@ -111,61 +109,19 @@ public sealed class UIAnimationData
     public UIPunchData ScalePunch = new();
 
     /// <summary>True when any state part is enabled.</summary>
-    public bool HasStateParts => Move.Enabled || Rotate.Enabled || Scale.Enabled || Fade.Enabled;
+    public bool HasStateParts => StateParts.Any(p => p.Enabled);
 
     /// <summary>True when any punch is enabled.</summary>
-    public bool HasPunches => MovePunch.Enabled || RotatePunch.Enabled || ScalePunch.Enabled;
+    public bool HasPunches => Punches.Any(p => p.Enabled);
 
     /// <summary>True when any part is enabled (the animation does something).</summary>
     public bool IsEnabled => HasStateParts || HasPunches;
 
     /// <summary>Seconds until the last enabled state part ends (delay + duration); 0 with none.</summary>
-    public float StateDuration
-    {
-        get
-        {
-            var d = 0f;
-            if (Move.Enabled)
-            {
-                d = MathF.Max(d, Move.Delay + Move.Duration);
-            }
-
-            if (Rotate.Enabled)
-            {
-                d = MathF.Max(d, Rotate.Delay + Rotate.Duration);
-            }
-
-            if (Scale.Enabled)
-            {
-                d = MathF.Max(d, Scale.Delay + Scale.Duration);
-            }
-
-            if (Fade.Enabled)
-            {
-                d = MathF.Max(d, Fade.Delay + Fade.Duration);
-            }
-
-            return d;
-        }
-    }
+    public float StateDuration => LastEnd(StateParts);
 
     /// <summary>Seconds until the last enabled punch ends (delay + duration); 0 with none.</summary>
-    public float PunchDuration
-    {
-        get
-        {
-            var d = 0f;
-            foreach (var p in Punches)
-            {
-                if (p.Enabled)
-                {
-                    d = MathF.Max(d, p.Delay + p.Duration);
-                }
-            }
-
-            return d;
-        }
-    }
+    public float PunchDuration => LastEnd(Punches);
 
     /// <summary>Seconds until the last enabled part of either kind ends; 0 when nothing is enabled.</summary>
     public float TotalDuration => MathF.Max(StateDuration, PunchDuration);
@@ -175,40 +131,17 @@ public sealed class UIAnimationData
     {
         get
         {
-            var d = float.PositiveInfinity;
-            if (Move.Enabled)
-            {
-                d = MathF.Min(d, Move.Delay);
-            }
-
-            if (Rotate.Enabled)
-            {
-                d = MathF.Min(d, Rotate.Delay);
-            }
-
-            if (Scale.Enabled)
-            {
-                d = MathF.Min(d, Scale.Delay);
-            }
-
-            if (Fade.Enabled)
-            {
-                d = MathF.Min(d, Fade.Delay);
-            }
-
-            foreach (var p in Punches)
-            {
-                if (p.Enabled)
-                {
-                    d = MathF.Min(d, p.Delay);
-                }
-            }
-
-            return float.IsPositiveInfinity(d) ? 0f : d;
+            var delays = StateParts.Concat(Punches).Where(p => p.Enabled).Select(p => p.Delay).ToArray();
+            return delays.Length == 0 ? 0f : delays.Min();
         }
     }
 
-    private UIPunchData[] Punches => [MovePunch, RotatePunch, ScalePunch];
+    private UIAnimationPart[] StateParts => [Move, Rotate, Scale, Fade];
+
+    private UIAnimationPart[] Punches => [MovePunch, RotatePunch, ScalePunch];
+
+    private static float LastEnd(UIAnimationPart[] parts) =>
+        parts.Where(p => p.Enabled).Select(p => p.End).Append(0f).Max();
 
     /// <summary>A deep copy (the working copy a view or button plays).</summary>
     public UIAnimationData Clone() => new()

@@ -5,7 +5,7 @@ namespace Tintvale.Game;
 
 /// <summary>
 /// Watches a scroll list and reports, once per fling, when it has come to rest: after a drag
-/// ends, the first frame on which the list moves slower than 100 canvas units per second calls
+/// ends, the first frame on which the list moves slower than 100 canvas units per second raises
 /// <see cref="ScrollRect_CallBack"/> with <see cref="SCROLLRECT_EVENT_TYPE.MOVE_FINISH"/>. The
 /// begin and end of drags are tracked in <see cref="isDrag"/> but not reported.
 /// </summary>
@@ -14,8 +14,6 @@ public sealed class VMScrollRect : Component
     /// <summary>Squared speed (canvas units² per second²) below which the list counts as at rest: 100 units per second.</summary>
     public const float MOVE_FINISH_SPEED_SQR = 10000f;
 
-    private static readonly Action<SCROLLRECT_EVENT_TYPE> Nothing = static _ => { };
-
     private ScrollList? list;
     private bool hooked;
     private bool awoken;
@@ -23,8 +21,8 @@ public sealed class VMScrollRect : Component
     public bool isDrag;
     public bool isCheckMoveFinish;
 
-    /// <summary>The handler of the list's events; an empty handler until <see cref="InitCallBack"/>.</summary>
-    public Action<SCROLLRECT_EVENT_TYPE> ScrollRect_CallBack = Nothing;
+    /// <summary>Raised with the list's events; nobody listens until a handler is added or set by <see cref="InitCallBack"/>.</summary>
+    public event Action<SCROLLRECT_EVENT_TYPE>? ScrollRect_CallBack;
 
     public enum SCROLLRECT_EVENT_TYPE
     {
@@ -54,8 +52,8 @@ public sealed class VMScrollRect : Component
         }
     }
 
-    /// <summary>Replaces the handler (null: the empty handler).</summary>
-    public void InitCallBack(Action<SCROLLRECT_EVENT_TYPE>? handler) => ScrollRect_CallBack = handler ?? Nothing;
+    /// <summary>Makes <paramref name="handler"/> the only one listening (null: none).</summary>
+    public void InitCallBack(Action<SCROLLRECT_EVENT_TYPE>? handler) => ScrollRect_CallBack = handler;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -76,7 +74,7 @@ public sealed class VMScrollRect : Component
         if (list.Velocity.LengthSquared() < MOVE_FINISH_SPEED_SQR)
         {
             isCheckMoveFinish = false;
-            ScrollRect_CallBack(SCROLLRECT_EVENT_TYPE.MOVE_FINISH);
+            ScrollRect_CallBack?.Invoke(SCROLLRECT_EVENT_TYPE.MOVE_FINISH);
         }
     }
 

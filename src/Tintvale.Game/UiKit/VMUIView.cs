@@ -61,38 +61,7 @@ public sealed class VMUIView : UIComponentBase
     /// which more than its length + 0.1 s had passed. A running hide is abandoned (its completed
     /// event does not fire).
     /// </summary>
-    public void ShowView()
-    {
-        if (!UseShowBehavior || !ShowBehavior.IsEnabled)
-        {
-            ShowAtOnce();
-            return;
-        }
-
-        GameObject.SetActive(true);
-        if (visibility == VisibilityState.Showing && routine is { IsRunning: true })
-        {
-            return;
-        }
-
-        if (!IsActiveAndEnabled)
-        {
-            Log.Warn($"VMUIView '{GameObject.Name}' cannot animate while its parent is inactive; shown at once.");
-            ShowAtOnce();
-            return;
-        }
-
-        StopRunning();
-        if (HasRestState)
-        {
-            UIAnimator.ApplyRest(Rect, RestState);
-        }
-
-        var data = ShowBehavior.Animation;
-        animation = UIAnimator.Play(Rect, data, RestState);
-        visibility = VisibilityState.Showing;
-        routine = StartRoutine(Run(ShowBehavior, data.TotalDuration + SHOW_COMPLETE_EXTRA, data.StartDelay, showing: true));
-    }
+    public void ShowView() => Play(showing: true);
 
     /// <summary>
     /// Hides the element. Without a hide behaviour (or with one that animates nothing): deactivates
@@ -101,33 +70,7 @@ public sealed class VMUIView : UIComponentBase
     /// the one at which more than its length had passed, deactivates the element and fires the
     /// completed event. A running show is abandoned.
     /// </summary>
-    public void HideView()
-    {
-        if (!UseHideBehavior || !HideBehavior.IsEnabled)
-        {
-            HideAtOnce();
-            return;
-        }
-
-        GameObject.SetActive(true);
-        if (visibility == VisibilityState.Hiding && routine is { IsRunning: true })
-        {
-            return;
-        }
-
-        if (!IsActiveAndEnabled)
-        {
-            Log.Warn($"VMUIView '{GameObject.Name}' cannot animate while its parent is inactive; hidden at once.");
-            HideAtOnce();
-            return;
-        }
-
-        StopRunning();
-        var data = HideBehavior.Animation;
-        animation = UIAnimator.Play(Rect, data, RestState);
-        visibility = VisibilityState.Hiding;
-        routine = StartRoutine(Run(HideBehavior, data.TotalDuration, data.StartDelay, showing: false));
-    }
+    public void HideView() => Play(showing: false);
 
     /// <inheritdoc />
     protected override void Awake()
@@ -158,25 +101,62 @@ public sealed class VMUIView : UIComponentBase
 
     private static bool MoreThan(double elapsed, double seconds) => elapsed > seconds + TIME_SLACK;
 
-    private void ShowAtOnce()
+    // Show and hide differ only in which behaviour plays, the extra wait of a show, and that a
+    // show starts from the rest state.
+    private void Play(bool showing)
     {
+        var (use, behavior, running) = showing
+            ? (UseShowBehavior, ShowBehavior, VisibilityState.Showing)
+            : (UseHideBehavior, HideBehavior, VisibilityState.Hiding);
+        if (!use || !behavior.IsEnabled)
+        {
+            AtOnce(showing);
+            return;
+        }
+
+        GameObject.SetActive(true);
+        if (visibility == running && routine is { IsRunning: true })
+        {
+            return;
+        }
+
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warn($"VMUIView '{GameObject.Name}' cannot animate while its parent is inactive; {(showing ? "shown" : "hidden")} at once.");
+            AtOnce(showing);
+            return;
+        }
+
         StopRunning();
-        if (HasRestState)
+        if (showing && HasRestState)
         {
             UIAnimator.ApplyRest(Rect, RestState);
         }
 
-        visibility = VisibilityState.Visible;
-        GameObject.SetActive(true);
-        ShowBehavior.FireCompleted();
+        var data = behavior.Animation;
+        animation = UIAnimator.Play(Rect, data, RestState);
+        visibility = running;
+        var limit = data.TotalDuration + (showing ? SHOW_COMPLETE_EXTRA : 0f);
+        routine = StartRoutine(Run(behavior, limit, data.StartDelay, showing));
     }
 
-    private void HideAtOnce()
+    private void AtOnce(bool showing)
     {
         StopRunning();
-        visibility = VisibilityState.NotVisible;
-        GameObject.SetActive(false);
-        HideBehavior.FireCompleted();
+        if (showing && HasRestState)
+        {
+            UIAnimator.ApplyRest(Rect, RestState);
+        }
+
+        Settle(showing);
+    }
+
+    // The end of a show or hide: the state first, so a completed handler may show or hide again.
+    private void Settle(bool showing)
+    {
+        visibility = showing ? VisibilityState.Visible : VisibilityState.NotVisible;
+        GameObject.SetActive(showing);
+        (showing ? ShowBehavior : HideBehavior).FireCompleted();
     }
 
     private void StopRunning()
@@ -202,18 +182,7 @@ public sealed class VMUIView : UIComponentBase
             {
                 routine = null;
                 animation = null;
-                if (showing)
-                {
-                    visibility = VisibilityState.Visible;
-                    behavior.FireCompleted();
-                }
-                else
-                {
-                    visibility = VisibilityState.NotVisible;
-                    GameObject.SetActive(false);
-                    behavior.FireCompleted();
-                }
-
+                Settle(showing);
                 yield break;
             }
 

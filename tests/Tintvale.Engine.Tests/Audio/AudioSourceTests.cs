@@ -208,7 +208,7 @@ public sealed class AudioSourceTests
 
         Assert.True(built.IsPlaying);
 
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         var off = Source(Clips.Dc(0.5f, 44100));
         off.Enabled = false;
         off.Play();

@@ -291,7 +291,7 @@ public sealed class MixerTests
     [Fact]
     public void Switching_backends_detaches_the_old_one_and_a_silent_backend_is_reported_once()
     {
-        using var log = new Resources.CapturedLog();
+        using var log = new LogCapture();
         var audio = new AudioSystem();
         var device = new TestDevice();
         audio.Backend = device;

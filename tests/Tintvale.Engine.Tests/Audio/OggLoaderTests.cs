@@ -64,7 +64,7 @@ public sealed class OggLoaderTests
             "empty" => [],
             _ => File.ReadAllBytes(Fixture)[..60],
         };
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         using var stream = new MemoryStream(bytes);
 
         var clip = AudioClip.FromOgg(stream, "music/" + label);

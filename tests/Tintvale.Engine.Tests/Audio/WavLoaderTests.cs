@@ -104,7 +104,7 @@ public sealed class WavLoaderTests
     [MemberData(nameof(Broken))]
     public void Broken_files_answer_null_with_one_clear_warning(string label, byte[] bytes, string reason)
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         var clip = AudioClip.FromWav(bytes, "sounds/" + label);
 
@@ -132,14 +132,14 @@ public sealed class WavLoaderTests
     [Fact]
     public void Load_reads_a_file_and_refuses_unknown_extensions_and_missing_files()
     {
-        using var tree = new TempTree();
+        using var tree = new TempFolder("res");
         var wav = tree.Write("a.wav", Good());
         var mp3 = tree.Write("b.mp3", Good());
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         Assert.Equal(4, AudioClip.Load(wav)!.Frames);
         Assert.Null(AudioClip.Load(mp3));
-        Assert.Null(AudioClip.Load(tree.Full("missing.wav")));
+        Assert.Null(AudioClip.Load(tree.File("missing.wav")));
 
         Assert.Equal(2, log.Warnings.Length);
         Assert.Contains("'.mp3' files are not supported", log.Warnings[0], StringComparison.Ordinal);

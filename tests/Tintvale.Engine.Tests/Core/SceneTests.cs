@@ -106,21 +106,13 @@ public class SceneTests
     {
         var journal = new List<string>();
         using var host = WithScenes(journal);
-        var sink = new MemoryLogSink();
-        Log.Sink = sink;
-        try
-        {
-            host.Runtime.LoadFirstScene(0);
-            Assert.Null(host.Runtime.Scenes.LoadSceneAsync("Nowhere"));
-            host.Runtime.Scenes.LoadScene(42);
-            host.Step();
-            Assert.Equal("Preload", host.Runtime.Scenes.ActiveScene.Name);
-            Assert.Equal(2, sink.Lines.Count(l => l.Level == LogLevel.Error));
-        }
-        finally
-        {
-            Log.Sink = NullLogSink.Instance;
-        }
+        using var log = new LogCapture();
+        host.Runtime.LoadFirstScene(0);
+        Assert.Null(host.Runtime.Scenes.LoadSceneAsync("Nowhere"));
+        host.Runtime.Scenes.LoadScene(42);
+        host.Step();
+        Assert.Equal("Preload", host.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(2, log.At(LogLevel.Error).Length);
     }
 
     [Fact]

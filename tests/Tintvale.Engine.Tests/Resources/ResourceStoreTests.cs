@@ -4,8 +4,8 @@ namespace Tintvale.Engine.Tests.Resources;
 
 public sealed class ResourceStoreTests : IDisposable
 {
-    private readonly TempTree tree = new();
-    private readonly CapturedLog log = new();
+    private readonly TempFolder tree = new();
+    private readonly LogCapture log = new();
     private readonly ResourceStore store;
 
     public ResourceStoreTests()
@@ -30,7 +30,7 @@ public sealed class ResourceStoreTests : IDisposable
         tree.Write("assets/fonts/Main.ttf", [0, 1, 0, 0]);
         tree.Write("assets/fonts/Title.otf", "OTTO"u8.ToArray());
         tree.Write("assets/.hidden", "x");
-        store = new ResourceStore(tree.Full("assets"));
+        store = new ResourceStore(tree.File("assets"));
     }
 
     public void Dispose()
@@ -60,7 +60,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal(new RectF(0, 0, 37, 21), sprite.Rect);
         Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
         Assert.Equal(100f, sprite.PixelsPerUnit);
-        Assert.Equal(tree.Full("assets/Sprite/Sort/12.png"), sprite.Texture.Path);
+        Assert.Equal(tree.File("assets/Sprite/Sort/12.png"), sprite.Texture.Path);
         Assert.Equal("Sprite/Sort/12", sprite.Name);
 
         Assert.Same(sprite, store.LoadSprite("Sprite/Sort/12"));
@@ -113,9 +113,9 @@ public sealed class ResourceStoreTests : IDisposable
         var main = store.LoadFont("fonts/Main");
         var title = store.LoadFont("fonts/Title");
 
-        Assert.Equal(tree.Full("assets/fonts/Main.ttf"), main!.Path);
+        Assert.Equal(tree.File("assets/fonts/Main.ttf"), main!.Path);
         Assert.Equal("Main", main.Name);
-        Assert.Equal(tree.Full("assets/fonts/Title.otf"), title!.Path);
+        Assert.Equal(tree.File("assets/fonts/Title.otf"), title!.Path);
         Assert.Same(main, store.LoadFont("fonts/Main"));
     }
 
@@ -188,7 +188,7 @@ public sealed class ResourceStoreTests : IDisposable
     [Fact]
     public void The_absolute_path_of_a_real_file_is_refused_too()
     {
-        var outside = tree.Full("secret");
+        var outside = tree.File("secret");
         Assert.True(File.Exists(outside + ".json"));
 
         Assert.Null(store.LoadText(outside));
@@ -233,7 +233,7 @@ public sealed class ResourceStoreTests : IDisposable
 
         Assert.NotNull(sprite);
         Assert.Equal(37, sprite.Texture.Width);
-        var caseSensitive = !File.Exists(tree.Full("assets/SPRITE/Sort/12.png"));
+        var caseSensitive = !File.Exists(tree.File("assets/SPRITE/Sort/12.png"));
         Assert.Equal(caseSensitive ? 1 : 0, log.Warnings.Length);
     }
 

@@ -56,7 +56,7 @@ public sealed class TemplateTests
     public void Templates_are_found_by_name_and_a_builder_that_builds_nothing_is_an_error()
     {
         using var host = new HeadlessHost();
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         var store = host.Runtime.Resources;
         var tube = store.RegisterTemplate("Tube", _ => new GameObject("Tube"));
         store.RegisterTemplate("Empty", new Template("Empty", _ => null!));

@@ -8,7 +8,7 @@ public sealed class DataFolderLockTests : IDisposable
     // Generous: these only guard against a hung child, they never pace the test.
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(20);
 
-    private readonly TempFolder folder = new();
+    private readonly TempFolder folder = new("settings");
 
     private string LockFile => folder.File(DataFolderLock.FileName);
 

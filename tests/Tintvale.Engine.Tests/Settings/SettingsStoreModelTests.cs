@@ -57,7 +57,7 @@ public sealed class SettingsStoreModelTests
     private static void Run(Op[] script, bool sqlite)
     {
         using var log = new LogCapture();
-        using var folder = new TempFolder();
+        using var folder = new TempFolder("settings");
         var clock = new ManualClock(SqliteTestFiles.BrokenAt);
         var memoryBackend = new InMemorySettingsBackend();
         ISettingsBackend OpenBackend() => sqlite ? SqliteSettingsBackend.Open(folder.Path, clock) : memoryBackend;
@@ -132,7 +132,7 @@ public sealed class SettingsStoreModelTests
             using var final = new SettingsStore(OpenBackend());
             Compare(final, memory, "after a clean close and reopen");
             Check(
-                log.At(LogLevel.Warning).Count == 0 && log.At(LogLevel.Error).Count == expectedErrors,
+                log.At(LogLevel.Warning).Length == 0 && log.At(LogLevel.Error).Length == expectedErrors,
                 $"expected {expectedErrors} error line(s) and no warnings: " + string.Join(" | ", log.Sink.Lines));
         }
         finally

@@ -4,7 +4,7 @@ namespace Tintvale.Engine.Tests.Settings;
 
 public sealed class SqliteSettingsBackendTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder folder = new("settings");
     private readonly LogCapture log = new();
     private readonly ManualClock clock = new(SqliteTestFiles.BrokenAt);
 

@@ -5,7 +5,7 @@ namespace Tintvale.Engine.Tests.Settings;
 /// <summary>Databases that cannot be used are moved aside with their bytes intact and a fresh one starts.</summary>
 public sealed class SqliteSettingsRecoveryTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder folder = new("settings");
     private readonly LogCapture log = new();
     private readonly ManualClock clock = new(SqliteTestFiles.BrokenAt);
 

@@ -97,42 +97,33 @@ public class TweenSafetyTests
     [Fact]
     public void Exception_in_on_complete_is_reported_kills_that_tween_and_spares_the_others()
     {
-        var previous = Log.Sink;
-        var sink = new MemoryLogSink();
-        Log.Sink = sink;
-        try
-        {
-            using var host = TweenTestSupport.NewHost(rethrow: false);
-            var go = new GameObject("a");
-            var killed = false;
-            var faulty = go.Transform.LocalMoveXTo(1f, 0.1f)
-                .SetId("faulty")
-                .OnComplete(() => throw new InvalidOperationException("boom"))
-                .OnKill(() => killed = true);
-            var healthy = go.Transform.ScaleTo(2f, 0.2f);
-            var seqLater = false;
-            var seq = Tween.Sequence()
-                .AppendInterval(0.05f)
-                .AppendCallback(() => throw new FormatException("bad callback"))
-                .AppendCallback(() => seqLater = true);
+        using var log = new LogCapture();
+        using var host = TweenTestSupport.NewHost(rethrow: false);
+        var go = new GameObject("a");
+        var killed = false;
+        var faulty = go.Transform.LocalMoveXTo(1f, 0.1f)
+            .SetId("faulty")
+            .OnComplete(() => throw new InvalidOperationException("boom"))
+            .OnKill(() => killed = true);
+        var healthy = go.Transform.ScaleTo(2f, 0.2f);
+        var seqLater = false;
+        var seq = Tween.Sequence()
+            .AppendInterval(0.05f)
+            .AppendCallback(() => throw new FormatException("bad callback"))
+            .AppendCallback(() => seqLater = true);
 
-            host.Step(20);
+        host.Step(20);
 
-            Assert.Equal(2, host.Runtime.ExceptionCount);
-            Assert.False(faulty.IsActive);
-            Assert.False(faulty.IsComplete);
-            Assert.False(killed);
-            Assert.False(seq.IsActive);
-            Assert.False(seqLater);
-            Assert.True(healthy.IsComplete);
-            Assert.Equal(new Vector3(2f), go.Transform.LocalScale);
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("boom") && l.Message.Contains("faulty"));
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("bad callback"));
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        Assert.Equal(2, host.Runtime.ExceptionCount);
+        Assert.False(faulty.IsActive);
+        Assert.False(faulty.IsComplete);
+        Assert.False(killed);
+        Assert.False(seq.IsActive);
+        Assert.False(seqLater);
+        Assert.True(healthy.IsComplete);
+        Assert.Equal(new Vector3(2f), go.Transform.LocalScale);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("boom") && l.Message.Contains("faulty"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("bad callback"));
     }
 
     [Fact]

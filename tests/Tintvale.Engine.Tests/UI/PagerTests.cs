@@ -113,13 +113,8 @@ public sealed class PagerTests
         var viewport = UiFixture.Box("ListView", page, Vector2.Zero, new Vector2(500f, 300f), Color.Clear);
         viewport.AddComponent<RectMask2D>();
         var list = viewport.AddComponent<ScrollList>();
-        var listContent = GameObject.CreateUI("ListContent", viewport.Transform).RectTransform!;
-        listContent.AnchorMin = new Vector2(0f, 1f);
-        listContent.AnchorMax = Vector2.One;
-        listContent.Pivot = new Vector2(0.5f, 1f);
-        listContent.SizeDelta = new Vector2(0f, 2000f);
+        var listContent = ScrollContent.AddTo(list, viewport.Transform, 2000f, "ListContent");
         UiFixture.Box("Row", listContent, Vector2.Zero, new Vector2(400f, 100f));
-        list.Content = listContent;
         ui.Host.Step();
         var start = ui.FromCentre(0f, 0f);
 

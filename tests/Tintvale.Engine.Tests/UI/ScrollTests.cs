@@ -166,11 +166,7 @@ public sealed class ScrollTests
         var viewport = UiFixture.Box("Viewport", ui.Root.Transform, Vector2.Zero, new Vector2(600f, 800f), Color.Clear);
         viewport.AddComponent<RectMask2D>();
         var list = viewport.AddComponent<ScrollList>();
-        var content = GameObject.CreateUI("Content", viewport.Transform).RectTransform!;
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, 10f);
+        var content = ScrollContent.AddTo(list, viewport.Transform, 10f);
         var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.ControlChildWidth = true;
         layout.FitToContents = true;
@@ -179,7 +175,6 @@ public sealed class ScrollTests
             UiFixture.Box($"Row{i}", content, Vector2.Zero, new Vector2(10f, RowHeight));
         }
 
-        list.Content = content;
         ui.Host.Step(); // first layout pass
         Assert.Equal(rows * RowHeight, content.Size.Y);
         return (list, content);

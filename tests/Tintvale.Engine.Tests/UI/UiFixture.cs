@@ -48,22 +48,7 @@ internal sealed class UiFixture : IDisposable
         new((Runtime.Screen.Width / 2f) + x, (Runtime.Screen.Height / 2f) - y);
 
     /// <summary>Presses at <paramref name="from"/>, moves in equal steps (one frame each) to <paramref name="to"/>, optionally releases.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps, bool release = true)
-    {
-        Host.PointerDown(from);
-        Host.Step();
-        for (var i = 1; i <= steps; i++)
-        {
-            Host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
-            Host.Step();
-        }
-
-        if (release)
-        {
-            Host.PointerUp(to);
-            Host.Step();
-        }
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps, bool release = true) => Host.Drag(from, to, steps, release);
 
     public void Dispose() => Host.Dispose();
 }

@@ -175,26 +175,17 @@ public sealed class LanguageControlTests
         using var assets = new TempAssets();
         assets.CopyShippedLanguages();
         assets.Write("lang/ja.json", "{ \"typeLanguage\": 2, \"listInfo\": [ { \"key\": \"level\", \"content\": ");
-        var sink = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = sink;
-        try
-        {
-            using var fx = new LocalisationFixture(assets.Path, desktop: new FakeLanguageSource(new() { ["LANG"] = "ja_JP.UTF-8" }));
-            var control = LanguageControl.Create();
+        using var log = new LogCapture();
+        using var fx = new LocalisationFixture(assets.Path, desktop: new FakeLanguageSource(new() { ["LANG"] = "ja_JP.UTF-8" }));
+        var control = LanguageControl.Create();
 
-            Assert.Equal(2, control.idLanguageList); // the choice itself is kept
-            Assert.Equal("Level", LanguageControl.GetStringByKey("level"));
-            Assert.Equal("Not enough coins!", LanguageControl.GetStringByKey("txt_lost_coin"));
-            Assert.Equal("Cài đặt", control.infoLanguage!.GetStringByKey(1, "settings")); // the others load
-            var line = Assert.Single(sink.Lines);
-            Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains("lang/ja", line.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        Assert.Equal(2, control.idLanguageList); // the choice itself is kept
+        Assert.Equal("Level", LanguageControl.GetStringByKey("level"));
+        Assert.Equal("Not enough coins!", LanguageControl.GetStringByKey("txt_lost_coin"));
+        Assert.Equal("Cài đặt", control.infoLanguage!.GetStringByKey(1, "settings")); // the others load
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("lang/ja", line.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -217,22 +208,13 @@ public sealed class LanguageControlTests
         using var assets = new TempAssets();
         assets.CopyShippedLanguages();
         assets.Delete("lang/ko.json");
-        var sink = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = sink;
-        try
-        {
-            using var fx = new LocalisationFixture(assets.Path);
-            fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, 3);
-            LanguageControl.Create();
+        using var log = new LogCapture();
+        using var fx = new LocalisationFixture(assets.Path);
+        fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, 3);
+        LanguageControl.Create();
 
-            Assert.Equal("Settings", LanguageControl.GetStringByKey("settings"));
-            Assert.Contains("lang/ko", Assert.Single(sink.Lines).Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        Assert.Equal("Settings", LanguageControl.GetStringByKey("settings"));
+        Assert.Contains("lang/ko", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -265,37 +247,26 @@ public sealed class LanguageControlTests
     }
 }
 
-/// <summary>A throw-away assets folder.</summary>
+/// <summary>A throw-away assets folder with a language folder.</summary>
 internal sealed class TempAssets : IDisposable
 {
-    public TempAssets()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tintvale-lang-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(System.IO.Path.Combine(Path, "lang"));
-    }
+    private readonly TempFolder folder = new("lang");
 
-    public string Path { get; }
+    public TempAssets() => Directory.CreateDirectory(folder.File("lang"));
+
+    public string Path => folder.Path;
 
     public void CopyShippedLanguages()
     {
         foreach (var name in LocalizeLanguage.FILE_NAMES)
         {
-            File.Copy(RepoAssets.File($"lang/{name}.json"), System.IO.Path.Combine(Path, "lang", name + ".json"));
+            File.Copy(RepoAssets.File($"lang/{name}.json"), folder.File($"lang/{name}.json"));
         }
     }
 
-    public void Write(string relative, string text) => File.WriteAllText(System.IO.Path.Combine(Path, relative), text);
+    public void Write(string relative, string text) => folder.Write(relative, text);
 
-    public void Delete(string relative) => File.Delete(System.IO.Path.Combine(Path, relative));
+    public void Delete(string relative) => File.Delete(folder.File(relative));
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -10,7 +10,7 @@ namespace Tintvale.Game.Tests.SortArt;
 /// </summary>
 internal static class ArtFiles
 {
-    private static readonly ConcurrentDictionary<string, PngPixels> Decoded = new();
+    private static readonly ConcurrentDictionary<string, PngImage> Decoded = new();
     private static readonly Lazy<string> Root = new(FindAssets);
 
     public static string AssetsFolder => Root.Value;
@@ -18,7 +18,7 @@ internal static class ArtFiles
     /// <summary>The PNG file of a resource path.</summary>
     public static string FileOf(string resourcePath) => Path.Combine(AssetsFolder, resourcePath.Replace('/', Path.DirectorySeparatorChar) + ".png");
 
-    public static PngPixels Image(string resourcePath) => Decoded.GetOrAdd(resourcePath, p => PngPixels.Read(FileOf(p)));
+    public static PngImage Image(string resourcePath) => Decoded.GetOrAdd(resourcePath, p => PngImage.Load(FileOf(p)));
 
     /// <summary>Every image path the art table names: skins, themes, and every path constant or list of paths in <see cref="Art"/> and <see cref="Art.Common"/>.</summary>
     public static IEnumerable<string> AllPaths()
@@ -67,9 +67,9 @@ internal static class ArtFiles
 }
 
 /// <summary>A tube image seen in tube units: world (x, y) with the pivot at the image centre, 100 pixels per unit.</summary>
-internal sealed class TubeImage(PngPixels png)
+internal sealed class TubeImage(PngImage png)
 {
-    public PngPixels Png { get; } = png;
+    public PngImage Png { get; } = png;
 
     private float Ppu => Art.PixelsPerUnit;
 

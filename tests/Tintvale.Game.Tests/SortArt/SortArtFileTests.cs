@@ -154,10 +154,10 @@ public sealed class SortArtFileTests
         var right = png.Width - (int)b.Z;
         for (var y = 0; y < png.Height; y++)
         {
-            var first = png.Pixel(left, y);
+            var first = png[left, y];
             for (var x = left + 1; x < right; x++)
             {
-                var p = png.Pixel(x, y);
+                var p = png[x, y];
                 Assert.True(
                     Math.Abs(p.R - first.R) <= 2 && Math.Abs(p.G - first.G) <= 2 && Math.Abs(p.B - first.B) <= 2 && Math.Abs(p.A - first.A) <= 2,
                     $"{path}: row {y} changes across the stretched middle at column {x}");
@@ -180,7 +180,7 @@ public sealed class SortArtFileTests
             {
                 for (var x = 0; x < png.Width; x += 4)
                 {
-                    var p = png.Pixel(x, y);
+                    var p = png[x, y];
                     Assert.Equal(255, p.A);
                     sum += ((0.2126 * p.R) + (0.7152 * p.G) + (0.0722 * p.B)) / 255.0;
                     count++;

@@ -8,28 +8,25 @@ public sealed class SortLevelFilesTests : IDisposable
     private const string Good30 = """{"listBottle":[{"listWater":[1,2,1,2]},{"listWater":[2,1,2,1]},{"listWater":[]}]}""";
     private const string Good31 = """{"listBottle":[{"listWater":[3,3,4,4]},{"listWater":[4,4,3,3]},{"listWater":[]},{"listWater":[]}]}""";
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "tintvale-levels-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("levels");
     private LevelRun? run;
 
     public void Dispose()
     {
         run?.Dispose();
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        folder.Dispose();
     }
 
     /// <summary>An assets folder holding exactly these level files, and a run over it.</summary>
     private LevelRun Assets(params (int Level, string Text)[] files)
     {
-        Directory.CreateDirectory(Path.Combine(folder, "level"));
+        Directory.CreateDirectory(folder.File("level"));
         foreach (var (level, text) in files)
         {
-            File.WriteAllText(Path.Combine(folder, "level", $"{level}.json"), text);
+            folder.Write($"level/{level}.json", text);
         }
 
-        return run = new LevelRun(folder);
+        return run = new LevelRun(folder.Path);
     }
 
     private static SortLevelContent Resolve(int level) =>

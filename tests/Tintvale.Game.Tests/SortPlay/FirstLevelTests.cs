@@ -59,16 +59,15 @@ public sealed class FirstLevelTests : SortPlayTestBase
     [Fact]
     public void The_first_play_marks_the_install_and_logs_the_versioned_play_event_first()
     {
-        var data = Directory.CreateTempSubdirectory("tintvale-sortplay-").FullName;
+        using var data = new TempFolder("sortplay");
         try
         {
-            Launch(dataDirectory: data);
-            AssertInstallMarked(data);
+            Launch(dataDirectory: data.Path);
+            AssertInstallMarked(data.Path);
         }
         finally
         {
-            Dispose();
-            Directory.Delete(data, recursive: true);
+            Dispose(); // the run lets go of its store before the folder goes
         }
     }
 

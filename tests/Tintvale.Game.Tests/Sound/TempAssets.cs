@@ -5,13 +5,11 @@ namespace Tintvale.Game.Tests.Sound;
 /// <summary>A throwaway assets folder for runs that need some sounds missing or small stand-ins.</summary>
 public sealed class TempAssets : IDisposable
 {
-    public TempAssets()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "tintvale-sound-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "sounds"));
-    }
+    private readonly TempFolder folder = new("sound");
 
-    public string Root { get; }
+    public TempAssets() => Directory.CreateDirectory(folder.File("sounds"));
+
+    public string Root => folder.Path;
 
     /// <summary>Writes a mono 16-bit 44.1 kHz WAV of <paramref name="seconds"/> holding the constant <paramref name="level"/> at "<paramref name="resourcePath"/>.wav".</summary>
     public void AddWav(string resourcePath, float level, float seconds = 2f)
@@ -37,20 +35,8 @@ public sealed class TempAssets : IDisposable
             BinaryPrimitives.WriteInt16LittleEndian(s[(44 + (i * 2))..], value);
         }
 
-        var file = Path.Combine(Root, resourcePath.Replace('/', Path.DirectorySeparatorChar) + ".wav");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, bytes);
+        folder.Write(resourcePath + ".wav", bytes);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -167,21 +167,14 @@ public sealed class NotificationTests
             built++;
             return GameObject.CreateUI("Plain", parent);
         });
-        var sink = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = sink;
-        try
+        using (var log = new LogCapture())
         {
             Assert.Null(host.AddNotification("lost"));
-        }
-        finally
-        {
-            Log.Sink = previous;
+            Assert.Contains(log.Warnings, l => l.Contains("Plain", StringComparison.Ordinal));
         }
 
         kit.Host.Step();
         Assert.Equal(1, built);
         Assert.Empty(host.Transform.Children);
-        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Plain"));
     }
 }

@@ -50,7 +50,7 @@ public sealed class ScreenFitTests
         fixer.screenWithStandard = standardWidth;
         fixer.screenHeightStandard = standardHeight;
         var changes = 0;
-        fixer.OnChangeSize = () => changes++;
+        fixer.OnChangeSize += () => changes++;
 
         kit.Runtime.Screen.Resize(width, height);
         go.SetActive(true);

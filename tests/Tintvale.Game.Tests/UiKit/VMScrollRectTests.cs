@@ -15,7 +15,7 @@ public sealed class VMScrollRectTests
         watcher.InitCallBack(events.Add);
         var start = new Vector2(621f, 1304f);
 
-        Drag(kit, start, start - new Vector2(0f, 400f), steps: 10);
+        kit.Host.Drag(start, start - new Vector2(0f, 400f), steps: 10);
         Assert.False(watcher.isDrag);
         Assert.True(watcher.isCheckMoveFinish);
         Assert.True(list.Velocity.Length() > 1000f, $"release speed {list.Velocity.Length()}");
@@ -51,7 +51,7 @@ public sealed class VMScrollRectTests
         watcher.InitCallBack(events.Add);
         var start = new Vector2(621f, 1304f);
 
-        Drag(kit, start, start - new Vector2(0f, 200f), steps: 5, release: false);
+        kit.Host.Drag(start, start - new Vector2(0f, 200f), steps: 5, release: false);
         Assert.True(watcher.isDrag);
         Assert.False(watcher.isCheckMoveFinish);
         kit.Host.Step(30); // held still: slow, but no drag has ended
@@ -72,10 +72,28 @@ public sealed class VMScrollRectTests
         watcher.InitCallBack(null);
         var start = new Vector2(621f, 1304f);
 
-        Drag(kit, start, start - new Vector2(0f, 200f), steps: 5);
+        kit.Host.Drag(start, start - new Vector2(0f, 200f), steps: 5);
         kit.Host.Step(300);
 
         Assert.False(watcher.isCheckMoveFinish);
+    }
+
+    [Fact]
+    public void Setting_the_handler_replaces_every_earlier_one_and_added_handlers_all_hear_the_stop()
+    {
+        using var kit = new KitFixture();
+        var (_, watcher) = MakeList(kit);
+        var heard = new List<string>();
+        watcher.ScrollRect_CallBack += _ => heard.Add("added before");
+        watcher.InitCallBack(_ => heard.Add("replaced"));
+        watcher.InitCallBack(_ => heard.Add("set"));
+        watcher.ScrollRect_CallBack += _ => heard.Add("added after");
+        var start = new Vector2(621f, 1304f);
+
+        kit.Host.Drag(start, start - new Vector2(0f, 200f), steps: 5);
+        kit.Host.Step(300);
+
+        Assert.Equal(["set", "added after"], heard);
     }
 
     private static (ScrollList List, VMScrollRect Watcher) MakeList(KitFixture kit)
@@ -85,32 +103,10 @@ public sealed class VMScrollRectTests
         viewport.AddComponent<Image>().Color = Color.Clear;
         viewport.AddComponent<RectMask2D>();
         var list = viewport.AddComponent<ScrollList>();
-        var content = GameObject.CreateUI("Content", viewport.Transform).RectTransform!;
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, 6000f);
-        list.Content = content;
+        ScrollContent.AddTo(list, viewport.Transform, 6000f);
         var watcher = viewport.AddComponent<VMScrollRect>();
         Assert.Same(list, watcher.scrollRect);
         kit.Host.Step();
         return (list, watcher);
-    }
-
-    private static void Drag(KitFixture kit, Vector2 from, Vector2 to, int steps, bool release = true)
-    {
-        kit.Host.PointerDown(from);
-        kit.Host.Step();
-        for (var i = 1; i <= steps; i++)
-        {
-            kit.Host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
-            kit.Host.Step();
-        }
-
-        if (release)
-        {
-            kit.Host.PointerUp(to);
-            kit.Host.Step();
-        }
     }
 }

@@ -6,7 +6,7 @@ namespace Tintvale.Game.Utilities.Components;
 /// <summary>
 /// Each time it is enabled, sets the canvas scaler to match the width (0) when the screen is no
 /// wider than the standard aspect (<see cref="screenWithStandard"/> / <see cref="screenHeightStandard"/>,
-/// 16 : 9 by default), else the height (1); then calls <see cref="OnChangeSize"/>.
+/// 16 : 9 by default), else the height (1); then raises <see cref="OnChangeSize"/>.
 /// </summary>
 public sealed class ResolutionFixer : Component
 {
@@ -14,8 +14,8 @@ public sealed class ResolutionFixer : Component
     public float screenWithStandard = 1920f;
     public float screenHeightStandard = 1080f;
 
-    /// <summary>Called after each fix, when set.</summary>
-    public Action? OnChangeSize;
+    /// <summary>Raised after each fix.</summary>
+    public event Action? OnChangeSize;
 
     /// <summary>The match for a screen against a standard size: 0 when width / height &lt;= standard width / height, else 1.</summary>
     public static float MatchFor(int width, int height, float standardWidth, float standardHeight)

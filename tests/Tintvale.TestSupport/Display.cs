@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Xunit;
 
-namespace Tintvale.Desktop.Tests.Support;
+namespace Tintvale.TestSupport;
 
 /// <summary>
 /// The window tests open a real window: they need an X display. Without one, they start a virtual

@@ -1,10 +1,12 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Tintvale.Desktop.Tests.Support;
 
-namespace Tintvale.Desktop.Tests;
+namespace Tintvale.Engine.Tests.TestHelpers;
 
-/// <summary>The test's own PNG reader, checked against files written here with each row filter.</summary>
+/// <summary>
+/// The tests' shared PNG reader, checked against files written here with each row filter. The writer
+/// keeps its own predictors and checksum, so a fault in the reader's cannot cancel itself out.
+/// </summary>
 public sealed class PngImageTests
 {
     [Theory]
@@ -45,8 +47,59 @@ public sealed class PngImageTests
     public void Something_that_is_not_a_png_is_refused() =>
         Assert.Throws<InvalidDataException>(() => PngImage.Decode([1, 2, 3, 4, 5, 6, 7, 8, 9]));
 
+    [Theory]
+    [InlineData("checksum", "bad CRC in chunk IHDR")]
+    [InlineData("interlaced", "interlace 1")]
+    [InlineData("16-bit", "depth 16")]
+    [InlineData("no end", "missing IHDR, IDAT or IEND")]
+    [InlineData("short data", "image data ends early")]
+    public void A_damaged_or_unsupported_png_is_refused_with_its_reason(string damage, string reason)
+    {
+        var pixels = new byte[4 * 3 * 3];
+        var file = damage switch
+        {
+            "checksum" => Flip(Encode(4, 3, 3, pixels, 0), 8 + 8 + 13),
+            "interlaced" => Encode(4, 3, 3, pixels, 0, ihdr => ihdr[12] = 1),
+            "16-bit" => Encode(4, 3, 3, pixels, 0, ihdr => ihdr[8] = 16),
+            "no end" => Encode(4, 3, 3, pixels, 0)[..^12],
+            _ => Encode(4, 3, 3, pixels, 0, ihdr => ihdr[7] = 9), // says 9 rows, holds 3
+        };
+
+        var error = Assert.Throws<InvalidDataException>(() => PngImage.Decode(file));
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_that_fails_to_load_is_named_in_the_error()
+    {
+        using var temp = new TempFolder("png");
+        var path = temp.Write("broken.png", [137, 80, 78, 71, 13, 10, 26, 10]);
+
+        var error = Assert.Throws<InvalidDataException>(() => PngImage.Load(path));
+        Assert.StartsWith(path + ": ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, -1)]
+    [InlineData(2, 0)]
+    [InlineData(0, 2)]
+    public void Alpha_outside_the_image_is_zero(int x, int y)
+    {
+        var png = PngImage.Decode(Encode(2, 2, 4, [.. Enumerable.Repeat((byte)255, 16)], 0));
+
+        Assert.Equal(1f, png.Alpha(Math.Clamp(x, 0, 1), Math.Clamp(y, 0, 1)));
+        Assert.Equal(0f, png.Alpha(x, y));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        bytes[at] ^= 0xFF;
+        return bytes;
+    }
+
     // A minimal PNG writer that applies one filter to every row.
-    private static byte[] Encode(int w, int h, int channels, byte[] pixels, int filter)
+    private static byte[] Encode(int w, int h, int channels, byte[] pixels, int filter, Action<byte[]>? editHeader = null)
     {
         var stride = w * channels;
         var raw = new byte[(stride + 1) * h];
@@ -84,6 +137,7 @@ public sealed class PngImageTests
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
         ihdr[8] = 8;
         ihdr[9] = (byte)(channels == 4 ? 6 : 2);
+        editHeader?.Invoke(ihdr);
         Chunk(file, "IHDR", ihdr);
         Chunk(file, "IDAT", zipped.ToArray());
         Chunk(file, "IEND", []);
