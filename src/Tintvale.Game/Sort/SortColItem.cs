@@ -140,8 +140,8 @@ public abstract class SortColItem : Component
         }
     }
 
-    /// <summary>Pours <paramref name="segments"/> (top first) into <paramref name="target"/>; <paramref name="isDoBenTrai"/> is true when the target is right of the board's centre line.</summary>
-    public abstract void FXRemoveSortItem(List<SortItem> segments, SortColItem target, bool isDoBenTrai);
+    /// <summary>Pours <paramref name="segments"/> (top first) into <paramref name="target"/>; <paramref name="fromRightLip"/> is true when the target is right of the board's centre line.</summary>
+    public abstract void FXRemoveSortItem(List<SortItem> segments, SortColItem target, bool fromRightLip);
 
     /// <summary>Takes a segment out of the tube's list.</summary>
     public virtual void RemoveSortItem(SortItem item) => listSortItems.Remove(item);
@@ -165,7 +165,7 @@ public abstract class SortColItem : Component
 
         SoundManager.instance?.PlaySound_PhaoGiay();
         var board = SortLevelManager.Ins;
-        if (board is not null && board.CheckFinishedGame222())
+        if (board is not null && board.CheckFinishedGame())
         {
             board.SetWin();
         }

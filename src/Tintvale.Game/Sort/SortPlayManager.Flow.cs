@@ -150,8 +150,8 @@ public partial class SortPlayManager
         isBtnPauseInteractable = false;
         SetInteractable(btnPause, false);
         ApplyAddColLook();
-        DisnableBtnUndo();
-        DisnableBtnHint();
+        DisableBtnUndo();
+        DisableBtnHint();
         objHandHint?.SetActive(false);
         Config.gameState = Config.GAME_STATE.WIN;
         if (IsActiveAndEnabled)
@@ -329,7 +329,7 @@ public partial class SortPlayManager
     // the player counts as sent to rate only when it did open.
     private void RateByStoreLink()
     {
-        if (TryGetWebLink(rateLinkAndorid, out var uri))
+        if (TryGetWebLink(rateLinkAndroid, out var uri))
         {
             if (urlOpener.Open(uri.AbsoluteUri))
             {

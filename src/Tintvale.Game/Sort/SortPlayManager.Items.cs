@@ -83,7 +83,7 @@ public partial class SortPlayManager
     /// </summary>
     public void TouchUndo()
     {
-        if (isWon || Board is not { } board || board.listInfoUndos.Count == 0)
+        if (isWon || Board is not { } board || board.undoHistory.Count == 0)
         {
             return;
         }

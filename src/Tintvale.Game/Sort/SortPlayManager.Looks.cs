@@ -16,7 +16,7 @@ public partial class SortPlayManager
     }
 
     /// <summary>The board has no move left to undo.</summary>
-    public void DisnableBtnUndo()
+    public void DisableBtnUndo()
     {
         isBtnUndoInteractable = false;
         ApplyUndoLook();
@@ -30,7 +30,7 @@ public partial class SortPlayManager
     }
 
     /// <summary>The board's hint search found no move.</summary>
-    public void DisnableBtnHint()
+    public void DisableBtnHint()
     {
         isBtnHintInteractable = false;
         ApplyHintLook();
@@ -129,7 +129,7 @@ public partial class SortPlayManager
     private void ApplyLook(VMUIButton? button, bool on, Text? count, Image? icon, Image? videoMark, Text? caption)
     {
         SetInteractable(button, on);
-        var text = on ? txtBtnUndoColor : colorDisnableUndo;
+        var text = on ? txtBtnUndoColor : colorDisabledUndo;
         var tint = on ? Color.White : COLOR_ICON_DISABLED;
         if (count is not null)
         {
@@ -148,7 +148,7 @@ public partial class SortPlayManager
 
         if (caption is not null)
         {
-            caption.Color = on ? txtCountWatchBtnUndoColor : colorDisnableUndo;
+            caption.Color = on ? txtCountWatchBtnUndoColor : colorDisabledUndo;
 
             // A dark caption on a dark outline would blur into one shape: the outline goes with the light colour.
             caption.OutlineColor = on ? captionOutlineColor : captionOutlineColor.WithAlpha(0f);

@@ -85,7 +85,7 @@ public partial class SortPlayManager
         tut1Obj_1?.SetActive(true);
         tut1Obj_2?.SetActive(false);
         isShowTut = true;
-        Board?.ShowTut1_1_HandGuild();
+        Board?.ShowTut1_1_HandGuide();
     }
 
     /// <summary>The first tutorial's second step: the tap on the target tube.</summary>
@@ -140,7 +140,7 @@ public partial class SortPlayManager
         {
             SetTut2Text("tut_2_1", TUT2_COUNT_ONE);
             indexTut2 = 2;
-            if (Board?.CurrSortCollItem is not null)
+            if (Board?.CurrSortColItem is not null)
             {
                 CheckFinishTut_Col_Select();
             }
@@ -231,15 +231,15 @@ public partial class SortPlayManager
         }
 
         Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
-        if (handGuild is { IsDestroyed: false })
+        if (handGuide is { IsDestroyed: false })
         {
             return;
         }
 
-        handGuild = InstantiateHand(HAND_GUIDE, Transform);
-        if (handGuild is not null)
+        handGuide = InstantiateHand(HAND_GUIDE, Transform);
+        if (handGuide is not null)
         {
-            handGuild.Transform.Position = new Vector3(position.X, position.Y, 0f);
+            handGuide.Transform.Position = new Vector3(position.X, position.Y, 0f);
         }
     }
 
@@ -256,7 +256,7 @@ public partial class SortPlayManager
         }
 
         Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
-        if (handGuild is not { IsDestroyed: false })
+        if (handGuide is not { IsDestroyed: false })
         {
             PlaceHandOn(nextButton);
         }
@@ -265,7 +265,7 @@ public partial class SortPlayManager
     /// <summary>Clears every tutorial hand and the tutorial overlays (after every extra-tube tap).</summary>
     public void HideTut_HandGuide()
     {
-        Board?.HideHandGuild();
+        Board?.HideHandGuide();
         DestroyHand();
         tut1Obj_1?.SetActive(false);
         tut1Obj_2?.SetActive(false);
@@ -313,17 +313,17 @@ public partial class SortPlayManager
 
     private void PlaceHandOn(RectTransform target)
     {
-        if (handGuild is not { IsDestroyed: false })
+        if (handGuide is not { IsDestroyed: false })
         {
-            handGuild = InstantiateHand(HAND_GUIDE_2, tutHandLayer ?? Transform);
+            handGuide = InstantiateHand(HAND_GUIDE_2, tutHandLayer ?? Transform);
         }
 
-        if (handGuild is not null)
+        if (handGuide is not null)
         {
             var (min, max) = target.Rect;
             var centre = target.TransformPoint(new Vector3((min + max) / 2f, 0f));
-            handGuild.Transform.Position = new Vector3(centre.X, centre.Y, 0f);
-            handGuild.Transform.SetAsLastSibling();
+            handGuide.Transform.Position = new Vector3(centre.X, centre.Y, 0f);
+            handGuide.Transform.SetAsLastSibling();
         }
     }
 
@@ -336,10 +336,10 @@ public partial class SortPlayManager
 
     private void DestroyHand()
     {
-        if (handGuild is not null)
+        if (handGuide is not null)
         {
-            GameObject.Destroy(handGuild);
-            handGuild = null;
+            GameObject.Destroy(handGuide);
+            handGuide = null;
         }
     }
 

@@ -105,7 +105,7 @@ public partial class SortPlayManager : Component
     public Color txtCountWatchBtnUndoColor = Color.White;
 
     /// <summary>Disabled colour of the undo and hint texts.</summary>
-    public Color colorDisnableUndo = DEFAULT_COLOR_DISABLED;
+    public Color colorDisabledUndo = DEFAULT_COLOR_DISABLED;
 
     /// <summary>True on levels 1 to 4: the extra tube costs nothing.</summary>
     public bool isFreeAddCol;
@@ -147,7 +147,7 @@ public partial class SortPlayManager : Component
     public ParticleBurst? efxFinishedPhai;
 
     /// <summary>The store page the rating fallback opens; only an http(s) link is ever opened.</summary>
-    public string rateLinkAndorid = DEFAULT_RATE_LINK;
+    public string rateLinkAndroid = DEFAULT_RATE_LINK;
 
     /// <summary>A rating flow is running.</summary>
     public bool isShowRate;
@@ -160,7 +160,7 @@ public partial class SortPlayManager : Component
     public bool isShowTut;
 
     /// <summary>This controller's pointing hand (button tutorials, the next-level hand), or null.</summary>
-    public GameObject? handGuild;
+    public GameObject? handGuide;
 
     /// <summary>Popups that cover the board; a tap on a tube is ignored while any is shown.</summary>
     public Component? winPopup;
@@ -234,7 +234,7 @@ public partial class SortPlayManager : Component
 
         started = true;
         Config.CheckInstall();
-        rateLinkAndorid = GameObject.Runtime.Settings?.GetString(RATE_LINK_KEY, rateLinkAndorid) ?? rateLinkAndorid;
+        rateLinkAndroid = GameObject.Runtime.Settings?.GetString(RATE_LINK_KEY, rateLinkAndroid) ?? rateLinkAndroid;
 
         // The tutorial marks in Config live for one play scene; the last scene may have left them set.
         Config.isShowTut2_Sort = false;
@@ -333,20 +333,20 @@ public partial class SortPlayManager : Component
 
         Config.gameState = Config.GAME_STATE.PLAYING;
         var board = sortLevelManager!;
-        if (board.CheckFinishedGame222())
+        if (board.CheckFinishedGame())
         {
             board.SetWin();
         }
 
         CheckStartTutorials();
-        DisnableBtnUndo();
+        DisableBtnUndo();
         if (board.isCheckHasHint)
         {
             EnableBtnHint();
         }
         else
         {
-            DisnableBtnHint();
+            DisableBtnHint();
         }
     }
 

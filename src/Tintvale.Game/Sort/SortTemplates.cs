@@ -101,7 +101,7 @@ public static class SortTemplates
         icon.MaskInteraction = MaskInteraction.VisibleInsideMask;
         var item = go.AddComponent<WaterItem>();
         item.icon = icon;
-        item.iconDefaunt = sprite;
+        item.iconDefault = sprite;
         return go;
     }
 
@@ -168,15 +168,15 @@ public static class SortTemplates
         col.iconCol = glass;
         col.iconCheckDrop = drop;
         col.efxFinished = efx;
-        col.trBinh = binh.Transform;
-        col.trImgBinh = img.Transform;
+        col.bottle = binh.Transform;
+        col.bottleImage = img.Transform;
         col.spriteMask = mask;
         col.waveWater = wave;
         col.trWaveWater = waveGo.Transform;
         col.fxWaterDrop = streamGo;
         col.spriteFxWaterDrop = stream;
-        col.trMepTrai = left.Transform;
-        col.trMepPhai = right.Transform;
+        col.leftLip = left.Transform;
+        col.rightLip = right.Transform;
         return root;
     }
 

@@ -12,10 +12,10 @@ namespace Tintvale.Game.Sort;
 public sealed class WaterItem : SortItem
 {
     /// <summary>Extra height of the bottom segment, as a fraction of h.</summary>
-    public const float rateBonust1st = 0.8f;
+    public const float BottomSegmentExtraHeight = 0.8f;
 
     /// <summary>The plain water sprite given to the icon.</summary>
-    public Sprite? iconDefaunt;
+    public Sprite? iconDefault;
 
     /// <summary>The icon's local scale when the segment was created: x is w, y the standard height h.</summary>
     public Vector2 recIcon;
@@ -33,21 +33,21 @@ public sealed class WaterItem : SortItem
             return;
         }
 
-        var y = index == 0 ? size.Y * (1f + rateBonust1st) : size.Y;
+        var y = index == 0 ? size.Y * (1f + BottomSegmentExtraHeight) : size.Y;
         icon.Transform.LocalScale = new Vector3(size.X, y, 1f);
     }
 
     /// <summary>Gives the icon the plain water sprite, tinted with the palette colour of the segment's colour number.</summary>
-    public void SetIconDefaunt()
+    public void SetIconDefault()
     {
         if (itemData is null || icon is null)
         {
             return;
         }
 
-        if (iconDefaunt is not null)
+        if (iconDefault is not null)
         {
-            icon.Sprite = iconDefaunt;
+            icon.Sprite = iconDefault;
         }
 
         icon.Color = SortPalette.ColorOf(itemData.itemType);
@@ -64,7 +64,7 @@ public sealed class WaterItem : SortItem
     public override void InitInfo(ItemData data, SortColItem tube, int index)
     {
         itemData = data;
-        parrent_SortColItem = tube;
+        parentTube = tube;
         ShowBall();
         SetSizeWater(recIcon, index);
     }
@@ -72,7 +72,7 @@ public sealed class WaterItem : SortItem
     /// <inheritdoc />
     public override void ShowBall()
     {
-        SetIconDefaunt();
+        SetIconDefault();
         if (icon is not null)
         {
             icon.MaskInteraction = MaskInteraction.VisibleInsideMask;
@@ -86,7 +86,7 @@ public sealed class WaterItem : SortItem
     {
         if (icon is not null)
         {
-            icon.SortingOrder = (parrent_SortColItem?.indexCol ?? 0) + SortWaterItem.ORDER_BACK;
+            icon.SortingOrder = (parentTube?.indexCol ?? 0) + SortWaterItem.ORDER_BACK;
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class WaterItem : SortItem
     {
         if (icon is not null)
         {
-            icon.SortingOrder = (parrent_SortColItem?.indexCol ?? 0) + SortWaterItem.ORDER_TOP;
+            icon.SortingOrder = (parentTube?.indexCol ?? 0) + SortWaterItem.ORDER_TOP;
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class WaterItem : SortItem
     {
         // Drawn on its old tube's resting layer until it takes the target's below.
         SetLayoutBack();
-        parrent_SortColItem = target;
+        parentTube = target;
         KillMoves();
         Transform.LocalScale = Vector3.One;
 
@@ -142,7 +142,7 @@ public sealed class WaterItem : SortItem
                     MoveFinished(index);
                     target.SortPosItemSort();
                     water?.TurnOffWaveWater(0.2f);
-                    SetIconDefaunt();
+                    SetIconDefault();
                 }));
         sequenceChangeCol = seq;
     }
@@ -151,7 +151,7 @@ public sealed class WaterItem : SortItem
     public override void SetChangeColByUndo(SortColItem target, SortColItem source, int index)
     {
         SetLayoutBack();
-        parrent_SortColItem = target;
+        parentTube = target;
         KillMoves();
         Transform.LocalScale = Vector3.One;
         Transform.SetParent(target.itemPos, worldPositionStays: false);
@@ -166,13 +166,13 @@ public sealed class WaterItem : SortItem
             icon.SortingOrder = target.indexCol + SortWaterItem.ORDER_BACK;
         }
 
-        SetIconDefaunt();
+        SetIconDefault();
     }
 
     /// <inheritdoc />
     public override void FakeHideItem(int index, float duration)
     {
-        var source = parrent_SortColItem as SortWaterItem;
+        var source = parentTube as SortWaterItem;
         Tween.Float(Height, 0f, duration, v =>
             {
                 // After the tilt update of the same frame: the height follows the drain, the

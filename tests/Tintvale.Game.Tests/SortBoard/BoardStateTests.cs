@@ -14,7 +14,7 @@ public sealed class BoardStateTests : BoardTestBase
         Play.themeSang = true;
         Play.colorThemeSangCol = new Color(0.2f, 0.3f, 0.4f, 1f);
         AssertNear(new Vector3(1.1f), Board.sortColGroup!.LocalScale);
-        var searches = Board.indexCheckHint;
+        var searches = Board.hintSearch.searchCount;
 
         Assert.True(Board.SetAddCol());
         Host.Step();
@@ -28,7 +28,7 @@ public sealed class BoardStateTests : BoardTestBase
         AssertNear(new Vector3(1f), Board.sortColGroup.LocalScale);
         AssertNear(new Vector3(-4.8f, 5.2f, 0f), Tubes[0].Transform.LocalPosition);
         AssertNear(new Vector3(1.6f, -5.2f, 0f), added.Transform.LocalPosition);
-        Assert.Equal(searches + 1, Board.indexCheckHint);
+        Assert.Equal(searches + 1, Board.hintSearch.searchCount);
 
         // It is a tube like the others: water can be poured into it.
         Tap(0);
@@ -77,7 +77,7 @@ public sealed class BoardStateTests : BoardTestBase
         Assert.Equal(0, bursts[2].AliveCount + bursts[3].AliveCount);
         Assert.Equal(Config.GAME_STATE.WIN, Config.gameState);
         Assert.Equal(Play.level + 1, Config.currLevelSort);
-        Assert.True(Board.CheckFinishedGame222());
+        Assert.True(Board.CheckFinishedGame());
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class BoardStateTests : BoardTestBase
         Assert.False(Tubes[0].CheckColFinished());
         Assert.Equal(0, Tubes[0].efxFinished!.AliveCount);
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
-        Assert.False(Board.CheckFinishedGame222());
+        Assert.False(Board.CheckFinishedGame());
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class BoardStateTests : BoardTestBase
     {
         Build(a, b);
 
-        Assert.Equal(won, Board.CheckFinishedGame222());
+        Assert.Equal(won, Board.CheckFinishedGame());
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class RobotTests(ITestOutputHelper output) : BoardTestBase(playLev
             }
 
             Host.Step();
-            var now = Board.listInfoUndos.Count;
+            var now = Board.undoHistory.Count;
             moves += Math.Max(0, now - records);
             undos += Math.Max(0, records - now);
             records = now;
@@ -128,7 +128,7 @@ public sealed class RobotTests(ITestOutputHelper output) : BoardTestBase(playLev
 
             foreach (var item in tube.listSortItems)
             {
-                Assert.Same(tube, item.parrent_SortColItem);
+                Assert.Same(tube, item.parentTube);
             }
         }
 

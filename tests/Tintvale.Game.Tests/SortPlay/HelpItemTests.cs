@@ -42,7 +42,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         Assert.True(Shown(Play.objUndoCount));
         Assert.False(Shown(Play.iconVDUndoAdd));
         Assert.False(Play.btnUndo!.Interactable);
-        Assert.Equal(Play.colorDisnableUndo, Play.txtUndoCount.Color);
+        Assert.Equal(Play.colorDisabledUndo, Play.txtUndoCount.Color);
         Assert.Equal(Grey, Play.imgIconBtnUndo!.Color);
 
         var before = Colours();
@@ -60,7 +60,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         Assert.True(Shown(Play.objUndoBG));
         Assert.Contains("POWERUP_UNDO_012", LogLines);
         Assert.False(Play.btnUndo.Interactable);
-        Assert.Equal(Play.colorDisnableUndo, Play.txtVDCompAddUndo!.Color);
+        Assert.Equal(Play.colorDisabledUndo, Play.txtVDCompAddUndo!.Color);
 
         // Nothing left to undo: a tap costs nothing.
         Host.Tap(Play.btnUndo.GameObject);
@@ -74,7 +74,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         LaunchAt(12);
         Assert.True(Play.btnHint!.Interactable);
         TapButton(Play.btnHint);
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
         Settle();
         Assert.Equal(4, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
         Assert.Equal("4", Play.txtHintCount!.Value);
@@ -96,7 +96,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         Settle();
         Host.Step(3);
         Assert.True(Shown(Play.btnUndo) && Shown(Play.btnHint) && Shown(Play.btnAddCol));
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
         Assert.True(Play.btnUndo.Interactable);
     }
 
@@ -171,9 +171,9 @@ public sealed class HelpItemTests : SortPlayTestBase
         Assert.False(Play.btnAddCol!.Interactable);
         Assert.False(Play.btnPause!.Interactable);
         Assert.True(Play.btnSkip!.Interactable);
-        var undos = Board.listInfoUndos.Count;
+        var undos = Board.undoHistory.Count;
         Play.TouchUndo();
         Play.TouchAddCol();
-        Assert.Equal(undos, Board.listInfoUndos.Count);
+        Assert.Equal(undos, Board.undoHistory.Count);
     }
 }

@@ -87,7 +87,7 @@ public sealed class WinFlowTests : SortPlayTestBase
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
         Assert.Contains(LogSink.Lines, l => l.Level == LogLevel.Debug && l.Message.StartsWith("Escape:", StringComparison.Ordinal));
         TapTube(0);
-        Assert.NotNull(Board.CurrSortCollItem);
+        Assert.NotNull(Board.CurrSortColItem);
     }
 
     [Fact]
