@@ -31,13 +31,13 @@ public sealed partial class SortLevelManager
         }
         else if (curr is null)
         {
-            if (col.amountSortPre > 0 && col.IsIdle)
+            if (col.amountAfterPours > 0 && col.IsIdle)
             {
                 Select(col);
                 SoundManager.instance?.PlaySound_ChaiPickUp();
             }
         }
-        else if (col.amountSortPre >= SortColItem.CAPACITY)
+        else if (col.amountAfterPours >= SortColItem.CAPACITY)
         {
             if (col.IsIdle)
             {
@@ -77,8 +77,8 @@ public sealed partial class SortLevelManager
 
         // The pour consumes its list as it goes, so the history keeps its own copy first.
         undoHistory.Record(source, run);
-        source.amountSortPre -= run.Count;
-        target.amountSortPre += run.Count;
+        source.amountAfterPours -= run.Count;
+        target.amountAfterPours += run.Count;
         source.FXRemoveSortItem(run, target, target.Transform.Position.X > 0f);
         currSortColItem = null;
         if (undoHistory.Count == 1 && Config.CheckTutorial_Undo_Sort())
@@ -111,7 +111,7 @@ public sealed partial class SortLevelManager
         }
 
         var colour = items[^1].itemData?.itemType;
-        var room = SortColItem.CAPACITY - target.amountSortPre;
+        var room = SortColItem.CAPACITY - target.amountAfterPours;
         for (var i = items.Count - 1; i >= 0 && run.Count < room; i--)
         {
             if (items[i].itemData?.itemType != colour)

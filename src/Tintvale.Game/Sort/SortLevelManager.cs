@@ -14,7 +14,7 @@ namespace Tintvale.Game.Sort;
 /// Board space: tubes are children of <see cref="sortColGroup"/>, x to the right and y up, rows
 /// centred on x = 0; the group carries the board's uniform scale. Everything runs on the main
 /// thread; pours interleave with taps frame by frame, and the reservation in
-/// <see cref="SortColItem.amountSortPre"/> keeps interleaved pours within each tube's room.
+/// <see cref="SortColItem.amountAfterPours"/> keeps interleaved pours within each tube's room.
 /// </remarks>
 public sealed partial class SortLevelManager : Component
 {
@@ -28,8 +28,8 @@ public sealed partial class SortLevelManager : Component
     public SortLevelGenerator levelGenerator = new();
 
     /// <summary>Drop indicator faces: may pour here / may not.</summary>
-    public Sprite? sOk;
-    public Sprite? sNo;
+    public Sprite? dropOkSprite;
+    public Sprite? dropNoSprite;
 
     /// <summary>Template of a tube; the registered water tube when not set.</summary>
     public Template? sortColItemTemplate;
@@ -170,7 +170,7 @@ public sealed partial class SortLevelManager : Component
         }
 
         if (!source.IsIdle || source.TopItem?.itemData is not { } top || target.colStage == Config.COL_STAGE_ACTION
-            || target.amountSortPre >= SortColItem.CAPACITY || (target.TopItem is { } t && t.itemData?.itemType != top.itemType))
+            || target.amountAfterPours >= SortColItem.CAPACITY || (target.TopItem is { } t && t.itemData?.itemType != top.itemType))
         {
             return false;
         }
@@ -229,7 +229,7 @@ public sealed partial class SortLevelManager : Component
         if (col.iconCol is not null)
         {
             var play = SortPlayManager.instance;
-            col.iconCol.Color = play is { themeSang: true } ? play.colorThemeSangCol : Color.White;
+            col.iconCol.Color = play is { themeBright: true } ? play.colorThemeBrightCol : Color.White;
         }
 
         countCol++;
@@ -285,8 +285,8 @@ public sealed partial class SortLevelManager : Component
             sortColGroup = GameObject.Create("SortColGroup", Transform).Transform;
         }
 
-        sOk ??= SortBoardArt.DropOk();
-        sNo ??= SortBoardArt.DropNo();
+        dropOkSprite ??= SortBoardArt.DropOk();
+        dropNoSprite ??= SortBoardArt.DropNo();
     }
 
     /// <inheritdoc />

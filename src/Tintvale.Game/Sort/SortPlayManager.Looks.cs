@@ -39,8 +39,8 @@ public partial class SortPlayManager
     /// <summary>Refreshes the counts, video marks and the extra tube's price on the help buttons.</summary>
     public void SetUpdate_CountItem()
     {
-        ShowCount(txtUndoCount, objUndoCount, iconVDUndoAdd?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO));
-        ShowCount(txtHintCount, objHintCount, iconVDHintAdd?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
+        ShowCount(txtUndoCount, objUndoCount, iconVideoUndo?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO));
+        ShowCount(txtHintCount, objHintCount, iconVideoHint?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
 
         if (level >= LEVEL_PAID_ADD_COL)
         {
@@ -50,7 +50,7 @@ public partial class SortPlayManager
                 iconAddCol.AnchoredPosition = ICON_ADD_COL_WITH_COUNT;
             }
 
-            ShowCount(txtAddColCount, objAddColCount, iconAddCol2, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
+            ShowCount(txtAddColCount, objAddColCount, objAddColVideo, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
             objAddColFree?.SetActive(false);
         }
         else
@@ -62,7 +62,7 @@ public partial class SortPlayManager
             }
 
             (objAddColCount ?? txtAddColCount?.GameObject)?.SetActive(false);
-            iconAddCol2?.SetActive(false);
+            objAddColVideo?.SetActive(false);
             objAddColFree?.SetActive(true);
         }
     }
@@ -105,24 +105,24 @@ public partial class SortPlayManager
     }
 
     private void ApplyUndoLook() =>
-        ApplyLook(btnUndo, isBtnUndoInteractable && !isWon, txtUndoCount, imgIconBtnUndo, iconVDUndoAdd, txtVDCompAddUndo);
+        ApplyLook(btnUndo, isBtnUndoInteractable && !isWon, txtUndoCount, imgIconBtnUndo, iconVideoUndo, txtBtnUndoCaption);
 
     private void ApplyHintLook() =>
-        ApplyLook(btnHint, isBtnHintInteractable && !isWon, txtHintCount, imgIconBtnHint, iconVDHintAdd, txtVDCompAddHint);
+        ApplyLook(btnHint, isBtnHintInteractable && !isWon, txtHintCount, imgIconBtnHint, iconVideoHint, txtBtnHintCaption);
 
     private void ApplyAddColLook()
     {
         var on = isBtnAddColInteractable && !isWon;
         SetInteractable(btnAddCol, on);
         var tint = on ? Color.White : COLOR_ICON_DISABLED;
-        if (iconAddColl is not null)
+        if (imgIconBtnAddCol is not null)
         {
-            iconAddColl.Color = tint;
+            imgIconBtnAddCol.Color = tint;
         }
 
-        if (iconVdAddColl is not null)
+        if (iconVideoAddCol is not null)
         {
-            iconVdAddColl.Color = tint;
+            iconVideoAddCol.Color = tint;
         }
     }
 

@@ -290,7 +290,7 @@ public partial class SortPlayManager
     /// </summary>
     private void RaiseButton(VMUIButton? button)
     {
-        if (button is null || objBot is null || button.Transform.Parent != objBot.Transform || objBot.Transform.Parent is not { } above)
+        if (button is null || objBottom is null || button.Transform.Parent != objBottom.Transform || objBottom.Transform.Parent is not { } above)
         {
             return;
         }
@@ -302,13 +302,13 @@ public partial class SortPlayManager
     /// <summary>Puts a raised button back in the bottom bar (second child), where it was on screen.</summary>
     private void LowerButton(VMUIButton? button)
     {
-        if (button is null || objBot is null || button.Transform.Parent == objBot.Transform)
+        if (button is null || objBottom is null || button.Transform.Parent == objBottom.Transform)
         {
             return;
         }
 
-        button.Transform.SetParent(objBot.Transform, worldPositionStays: true);
-        button.Transform.SetSiblingIndex(Math.Min(1, objBot.Transform.Children.Count - 1));
+        button.Transform.SetParent(objBottom.Transform, worldPositionStays: true);
+        button.Transform.SetSiblingIndex(Math.Min(1, objBottom.Transform.Children.Count - 1));
     }
 
     private void PlaceHandOn(RectTransform target)

@@ -70,19 +70,19 @@ public partial class SortPlayManager : Component
     public GameObject? objAddColCount;
 
     /// <summary>Video marks shown instead of a count when the count is 0.</summary>
-    public Image? iconVDUndoAdd;
-    public Image? iconVDHintAdd;
-    public GameObject? iconAddCol2;
+    public Image? iconVideoUndo;
+    public Image? iconVideoHint;
+    public GameObject? objAddColVideo;
 
     /// <summary>Captions of the undo and hint buttons.</summary>
-    public Text? txtVDCompAddUndo;
-    public Text? txtVDCompAddHint;
+    public Text? txtBtnUndoCaption;
+    public Text? txtBtnHintCaption;
 
     /// <summary>Button icons, greyed while their button is disabled.</summary>
     public Image? imgIconBtnUndo;
     public Image? imgIconBtnHint;
-    public Image? iconAddColl;
-    public Image? iconVdAddColl;
+    public Image? imgIconBtnAddCol;
+    public Image? iconVideoAddCol;
 
     /// <summary>The extra-tube icon; moved aside to make room for the count from level 5.</summary>
     public RectTransform? iconAddCol;
@@ -125,26 +125,26 @@ public partial class SortPlayManager : Component
     public Sprite?[] arrColOn = [];
 
     /// <summary>Tube skins, indexed by skin id − 1: left lip point, right lip point (tube-local) and stream size.</summary>
-    public Vector2[] arrColTrai = [];
-    public Vector2[] arrColPhai = [];
+    public Vector2[] arrLeftLip = [];
+    public Vector2[] arrRightLip = [];
     public Vector2[] arrColFxWaterSize = [];
 
-    /// <summary>True when the current background is a bright one; tubes then take <see cref="colorThemeSangCol"/>.</summary>
-    public bool themeSang;
+    /// <summary>True when the current background is a bright one; tubes then take <see cref="colorThemeBrightCol"/>.</summary>
+    public bool themeBright;
 
     /// <summary>Level label colour on bright backgrounds.</summary>
-    public Color colorThemeSangTxtLevel = new(0.17f, 0.2f, 0.44f, 1f);
+    public Color colorThemeBrightTxtLevel = new(0.17f, 0.2f, 0.44f, 1f);
 
     /// <summary>Tube glass tint on bright backgrounds.</summary>
-    public Color colorThemeSangCol = Color.White;
+    public Color colorThemeBrightCol = Color.White;
 
     /// <summary>The bottom and top button bars.</summary>
-    public GameObject? objBot;
+    public GameObject? objBottom;
     public GameObject? objTop;
 
     /// <summary>The two win confetti bursts.</summary>
-    public ParticleBurst? efxFinishedTrai;
-    public ParticleBurst? efxFinishedPhai;
+    public ParticleBurst? efxFinishedLeft;
+    public ParticleBurst? efxFinishedRight;
 
     /// <summary>The store page the rating fallback opens; only an http(s) link is ever opened.</summary>
     public string rateLinkAndroid = DEFAULT_RATE_LINK;
@@ -217,10 +217,10 @@ public partial class SortPlayManager : Component
             txtBtnUndoColor = txtUndoCount.Color;
         }
 
-        if (txtVDCompAddUndo is not null)
+        if (txtBtnUndoCaption is not null)
         {
-            txtCountWatchBtnUndoColor = txtVDCompAddUndo.Color;
-            captionOutlineColor = txtVDCompAddUndo.OutlineColor;
+            txtCountWatchBtnUndoColor = txtBtnUndoCaption.Color;
+            captionOutlineColor = txtBtnUndoCaption.OutlineColor;
         }
     }
 
@@ -261,7 +261,7 @@ public partial class SortPlayManager : Component
             }
         }
 
-        objBot?.SetActive(true);
+        objBottom?.SetActive(true);
         objTop?.SetActive(true);
 
         // 0 is the stored default; a negative number can only be a damaged store: both play level 1.

@@ -115,13 +115,13 @@ public static class SortTemplates
         var receiver = touch.AddComponent<SortColItemTouch>();
         receiver.collider = box;
 
-        var binh = GameObject.Create("Binh", root.Transform);
-        var left = GameObject.Create("MepTrai", binh.Transform);
+        var bottle = GameObject.Create("Bottle", root.Transform);
+        var left = GameObject.Create("LeftLip", bottle.Transform);
         left.Transform.LocalPosition = new Vector3(LIP_LEFT, 0f);
-        var right = GameObject.Create("MepPhai", binh.Transform);
+        var right = GameObject.Create("RightLip", bottle.Transform);
         right.Transform.LocalPosition = new Vector3(LIP_RIGHT, 0f);
 
-        var img = GameObject.Create("ImgBinh", binh.Transform);
+        var img = GameObject.Create("BottleImage", bottle.Transform);
         var glassGo = GameObject.Create("Glass", img.Transform);
         var glass = glassGo.AddComponent<SpriteRenderer>();
         glass.Sprite = SortBoardArt.TubeGlass();
@@ -139,7 +139,7 @@ public static class SortTemplates
         wave.MaskInteraction = MaskInteraction.VisibleInsideMask;
         waveGo.AddComponent<WaterSurfaceAnimator>().frames = frames;
 
-        var streamGo = GameObject.Create("Stream", binh.Transform);
+        var streamGo = GameObject.Create("Stream", bottle.Transform);
         var stream = streamGo.AddComponent<SpriteRenderer>();
         stream.Sprite = SortBoardArt.Stream();
         stream.Size = STREAM_SIZE;
@@ -168,7 +168,7 @@ public static class SortTemplates
         col.iconCol = glass;
         col.iconCheckDrop = drop;
         col.efxFinished = efx;
-        col.bottle = binh.Transform;
+        col.bottle = bottle.Transform;
         col.bottleImage = img.Transform;
         col.spriteMask = mask;
         col.waveWater = wave;

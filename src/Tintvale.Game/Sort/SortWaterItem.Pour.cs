@@ -199,8 +199,8 @@ public sealed partial class SortWaterItem
         seq.Insert(0f, lip.LocalRotateTo(a, FlightAndFirstTiltTime));
 
         var first = s as WaterItem;
-        var h = first?.recIcon.Y ?? 0f;
-        pouredSegmentSize = new Vector2(first?.recIcon.X ?? 0f, h);
+        var h = first?.iconFullSize.Y ?? 0f;
+        pouredSegmentSize = new Vector2(first?.iconFullSize.X ?? 0f, h);
         fullTiltSegmentHeight = TiltedSegmentHeightFraction * h;
         squeezedHeight = h - fullTiltSegmentHeight;
 

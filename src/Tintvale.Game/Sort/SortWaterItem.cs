@@ -72,13 +72,13 @@ public sealed partial class SortWaterItem : SortColItem
         {
             var item = template.Instantiate(itemPos).GetComponent<WaterItem>()
                 ?? throw new InvalidOperationException("The segment template has no WaterItem.");
-            var h = item.recIcon.Y;
+            var h = item.iconFullSize.Y;
             item.Transform.LocalPosition = new Vector3(0f, i == 0 ? 0f : (i * h) + (WaterItem.BottomSegmentExtraHeight * h), 0f);
             item.InitInfo(items[i], this, i);
             listSortItems.Add(item);
         }
 
-        amountSortPre = listSortItems.Count;
+        amountAfterPours = listSortItems.Count;
         SortPosItemSort();
     }
 
@@ -191,14 +191,14 @@ public sealed partial class SortWaterItem : SortColItem
                 spriteMask.Sprite = inside;
             }
 
-            if (leftLip is not null && i < play.arrColTrai.Length)
+            if (leftLip is not null && i < play.arrLeftLip.Length)
             {
-                leftLip.LocalPosition = new Vector3(play.arrColTrai[i], 0f);
+                leftLip.LocalPosition = new Vector3(play.arrLeftLip[i], 0f);
             }
 
-            if (rightLip is not null && i < play.arrColPhai.Length)
+            if (rightLip is not null && i < play.arrRightLip.Length)
             {
-                rightLip.LocalPosition = new Vector3(play.arrColPhai[i], 0f);
+                rightLip.LocalPosition = new Vector3(play.arrRightLip[i], 0f);
             }
 
             if (spriteFxWaterDrop is not null && i < play.arrColFxWaterSize.Length)

@@ -27,12 +27,12 @@ public sealed class UndoRecord
             if (item.parentTube is { } holder)
             {
                 holder.RemoveSortItem(item);
-                holder.amountSortPre--;
+                holder.amountAfterPours--;
                 holder.SortPosItemSort();
             }
 
             item.SetChangeColByUndo(source, item.parentTube ?? source, source.listSortItems.Count);
-            source.amountSortPre++;
+            source.amountAfterPours++;
             source.SortPosItemSort();
         }
     }

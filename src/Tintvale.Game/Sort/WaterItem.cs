@@ -18,7 +18,7 @@ public sealed class WaterItem : SortItem
     public Sprite? iconDefault;
 
     /// <summary>The icon's local scale when the segment was created: x is w, y the standard height h.</summary>
-    public Vector2 recIcon;
+    public Vector2 iconFullSize;
 
     /// <summary>The segment's height now (the icon's vertical local scale).</summary>
     public float Height => icon?.Transform.LocalScale.Y ?? 0f;
@@ -56,7 +56,7 @@ public sealed class WaterItem : SortItem
     /// <inheritdoc />
     public override void ResetFake(int index)
     {
-        SetSizeWater(recIcon, index);
+        SetSizeWater(iconFullSize, index);
         ShowBall();
     }
 
@@ -66,7 +66,7 @@ public sealed class WaterItem : SortItem
         itemData = data;
         parentTube = tube;
         ShowBall();
-        SetSizeWater(recIcon, index);
+        SetSizeWater(iconFullSize, index);
     }
 
     /// <inheritdoc />
@@ -114,7 +114,7 @@ public sealed class WaterItem : SortItem
         Transform.LocalRotation = 0f;
         Transform.LocalScale = Vector3.One;
 
-        SetSizeWater(new Vector2(recIcon.X, 0f), index);
+        SetSizeWater(new Vector2(iconFullSize.X, 0f), index);
         target.AddSortItemByChange(this);
         target.SortPosItemSort();
         if (icon is not null)
@@ -125,20 +125,20 @@ public sealed class WaterItem : SortItem
 
         var water = target as SortWaterItem;
         var colour = itemData?.itemType ?? Config.ITEM_TYPE.ITEM_1;
-        var h = recIcon.Y;
+        var h = iconFullSize.Y;
         var seq = Tween.Sequence().SetTarget(Transform);
         seq.InsertCallback(wait, () => water?.TurnOnWaveWater(colour, MathF.Max(duration - 0.02f, 0f)));
         seq.Insert(
             wait,
             Tween.Float(0f, h, duration, v =>
                 {
-                    SetSizeWater(new Vector2(recIcon.X, v), index);
+                    SetSizeWater(new Vector2(iconFullSize.X, v), index);
                     target.SortPosItemSort();
                 })
                 .SetEase(Ease.Linear)
                 .OnComplete(() =>
                 {
-                    SetSizeWater(recIcon, index);
+                    SetSizeWater(iconFullSize, index);
                     MoveFinished(index);
                     target.SortPosItemSort();
                     water?.TurnOffWaveWater(0.2f);
@@ -157,8 +157,8 @@ public sealed class WaterItem : SortItem
         Transform.SetParent(target.itemPos, worldPositionStays: false);
         Transform.LocalRotation = 0f;
         target.AddSortItem(this);
-        Transform.LocalPosition = new Vector3(0f, recIcon.Y * (target.listSortItems.Count - 1), 0f);
-        SetSizeWater(recIcon, index);
+        Transform.LocalPosition = new Vector3(0f, iconFullSize.Y * (target.listSortItems.Count - 1), 0f);
+        SetSizeWater(iconFullSize, index);
         MoveFinished(index);
         if (icon is not null)
         {
@@ -177,7 +177,7 @@ public sealed class WaterItem : SortItem
             {
                 // After the tilt update of the same frame: the height follows the drain, the
                 // position the tilt.
-                SetSizeWater(new Vector2(recIcon.X, v), 1);
+                SetSizeWater(new Vector2(iconFullSize.X, v), 1);
                 if (source?.trWaveWater is { } wave)
                 {
                     wave.LocalPosition = new Vector3(0f, Transform.LocalPosition.Y + Height, 0f);
@@ -187,7 +187,7 @@ public sealed class WaterItem : SortItem
             .SetTarget(Transform)
             .OnComplete(() =>
             {
-                SetSizeWater(new Vector2(recIcon.X, 0f), 1);
+                SetSizeWater(new Vector2(iconFullSize.X, 0f), 1);
                 GameObject.SetActive(false);
                 if (SortLevelManager.Ins is { } board)
                 {
@@ -206,7 +206,7 @@ public sealed class WaterItem : SortItem
         if (icon is not null)
         {
             var s = icon.Transform.LocalScale;
-            recIcon = new Vector2(s.X, s.Y);
+            iconFullSize = new Vector2(s.X, s.Y);
         }
     }
 

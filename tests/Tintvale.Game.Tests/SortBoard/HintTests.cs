@@ -42,11 +42,11 @@ public sealed class HintTests : BoardTestBase
         {
             for (var s = 0; s < n; s++)
             {
-                foreach (var lui in new[] { false, true })
+                foreach (var backward in new[] { false, true })
                 {
                     for (var index = 0; index < 4; index++)
                     {
-                        data.Add(n, s, lui, index);
+                        data.Add(n, s, backward, index);
                     }
                 }
             }
@@ -57,7 +57,7 @@ public sealed class HintTests : BoardTestBase
 
     [Theory]
     [MemberData(nameof(OnlyMove))]
-    public void The_only_legal_move_is_found_from_any_start_and_direction(int count, int start, bool lui, int index)
+    public void The_only_legal_move_is_found_from_any_start_and_direction(int count, int start, bool backward, int index)
     {
         // Tube 0 is full and tops with 1; tube 1 has room under a 1; every other tube is full of
         // colours no other tube shows on top.
@@ -69,14 +69,14 @@ public sealed class HintTests : BoardTestBase
 
         Build([.. tubes]);
         Board.hintSearch.sourceStartOffset = start;
-        Board.hintSearch.searchSourcesBackward = lui;
+        Board.hintSearch.searchSourcesBackward = backward;
         Board.hintSearch.searchCount = index;
 
         Assert.True(Board.CheckHasHint());
 
         Assert.Same(Tubes[0], Board.itemHintSelect);
         Assert.Same(Tubes[1], Board.itemHintTarget);
-        var sources = Enumerable.Range(0, count).Select(k => lui ? (((count - 1 - start - k) % count) + count) % count : (start + k) % count).ToList();
+        var sources = Enumerable.Range(0, count).Select(k => backward ? (((count - 1 - start - k) % count) + count) % count : (start + k) % count).ToList();
         Assert.Equal((start + sources.IndexOf(0) + 1) % count, Board.hintSearch.sourceStartOffset);
         Assert.True(Play.isBtnHintInteractable);
     }
@@ -129,6 +129,6 @@ public sealed class HintTests : BoardTestBase
         Assert.False(Board.ActiveHint());
         Assert.Single(Board.undoHistory);
         Settle();
-        Assert.Equal(source.listSortItems.Count, source.amountSortPre);
+        Assert.Equal(source.listSortItems.Count, source.amountAfterPours);
     }
 }

@@ -67,7 +67,7 @@ public sealed class PourAnimationTests : BoardTestBase
         Build([5, 1, 1, 1], [], [], [7]);
         var source = (SortWaterItem)Tubes[0];
         var bottom = (WaterItem)source.listSortItems[0];
-        var h = bottom.recIcon.Y;
+        var h = bottom.iconFullSize.Y;
 
         PourAndRecord(0, 2, 45, () => bottom.Height);
 
@@ -123,7 +123,7 @@ public sealed class PourAnimationTests : BoardTestBase
     {
         Build([2, 1], [3, 1], []);
         var target = (SortWaterItem)Tubes[1];
-        var h = ((WaterItem)target.listSortItems[0]).recIcon.Y;
+        var h = ((WaterItem)target.listSortItems[0]).iconFullSize.Y;
 
         PourAndRecord(0, 1, 30, () => ((WaterItem)target.listSortItems[^1]).Height);
 
@@ -174,7 +174,7 @@ public sealed class PourAnimationTests : BoardTestBase
 
         AssertNear(3.8f * h, tube.trWaveWater!.LocalPosition.Y);
         AssertNear(1.8f * h, ((WaterItem)Tubes[1].listSortItems[0]).Height);
-        Assert.Equal(3, tube.amountSortPre);
+        Assert.Equal(3, tube.amountAfterPours);
     }
 
     [Fact]
@@ -184,8 +184,8 @@ public sealed class PourAnimationTests : BoardTestBase
         var inside = Sprite.FromTexture(Texture.White);
         Play.arrColOn = [null, glass];
         Play.arrColOff = [null, inside];
-        Play.arrColTrai = [Vector2.Zero, new Vector2(-0.3f, 1.9f)];
-        Play.arrColPhai = [Vector2.Zero, new Vector2(0.3f, 1.9f)];
+        Play.arrLeftLip = [Vector2.Zero, new Vector2(-0.3f, 1.9f)];
+        Play.arrRightLip = [Vector2.Zero, new Vector2(0.3f, 1.9f)];
         Play.arrColFxWaterSize = [Vector2.One, new Vector2(0.15f, 4.5f)];
         Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.COL, "Flask", 2);
 
@@ -235,7 +235,7 @@ public sealed class PourAnimationTests : BoardTestBase
             lip.Position,
             source.colStage,
             target.listSortItems.Count,
-            source.amountSortPre,
+            source.amountAfterPours,
             source.fxWaterDrop!.ActiveSelf,
             probe?.Invoke() ?? 0f);
     }

@@ -31,7 +31,7 @@ public sealed class PourRuleTests : BoardTestBase
         Settle();
 
         Assert.Equal([sourceAfter, targetAfter, [9]], Colours());
-        Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountSortPre));
+        Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountAfterPours));
         Assert.Equal(source.Length - sourceAfter.Length, Board.undoHistory[0].segments.Count);
     }
 
@@ -57,19 +57,19 @@ public sealed class PourRuleTests : BoardTestBase
 
         Tap(0);
         Tap(2);
-        Assert.Equal(1, Tubes[2].amountSortPre);
+        Assert.Equal(1, Tubes[2].amountAfterPours);
 
         // The first pour is still running: the second sees the room it reserved.
         Tap(1);
         Tap(2);
-        Assert.Equal(4, Tubes[2].amountSortPre);
+        Assert.Equal(4, Tubes[2].amountAfterPours);
         Assert.Equal(Config.COL_STAGE_ACTION, Tubes[1].colStage);
 
         // Nothing is selected while the tube counts as full and is not at rest.
         Tap(3);
         Tap(2);
         Assert.Same(Tubes[3], Board.CurrSortColItem);
-        Assert.Equal(4, Tubes[2].amountSortPre);
+        Assert.Equal(4, Tubes[2].amountAfterPours);
 
         Settle();
         Assert.Equal([[5], [6], [1, 1, 1, 1], [7, 1]], Colours());
@@ -87,8 +87,8 @@ public sealed class PourRuleTests : BoardTestBase
         Tap(1);
         Tap(2);
 
-        Assert.Equal(4, Tubes[2].amountSortPre);
-        Assert.Equal(2, Tubes[1].amountSortPre);
+        Assert.Equal(4, Tubes[2].amountAfterPours);
+        Assert.Equal(2, Tubes[1].amountAfterPours);
         Settle();
         Assert.Equal([[], [4, 1], [1, 1, 1, 1]], Colours());
     }

@@ -74,8 +74,8 @@ public sealed class TapRuleTests : BoardTestBase
 
         Assert.Null(Board.CurrSortColItem);
         Assert.Equal(Config.COL_STAGE_ACTION, Tubes[0].colStage);
-        Assert.Equal(1, Tubes[0].amountSortPre);
-        Assert.Equal(2, Tubes[1].amountSortPre);
+        Assert.Equal(1, Tubes[0].amountAfterPours);
+        Assert.Equal(2, Tubes[1].amountAfterPours);
         Assert.Single(Board.undoHistory);
         Assert.True(Play.isBtnUndoInteractable);
 
@@ -170,7 +170,7 @@ public sealed class TapRuleTests : BoardTestBase
         {
             var icon = Tubes[i].iconCheckDrop!;
             Assert.True(icon.GameObject.ActiveSelf);
-            Assert.Same(can[i] ? Board.sOk : Board.sNo, icon.Sprite);
+            Assert.Same(can[i] ? Board.dropOkSprite : Board.dropNoSprite, icon.Sprite);
         }
 
         Tap(1);

@@ -29,7 +29,7 @@ public sealed class UndoTests : BoardTestBase
         {
             Assert.True(Board.SetUndo());
             Assert.Equal(snapshots[i], Colours());
-            Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountSortPre));
+            Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountAfterPours));
             Assert.All(Tubes, t => Assert.All(t.listSortItems, s => Assert.Same(t, s.parentTube)));
         }
 
@@ -55,7 +55,7 @@ public sealed class UndoTests : BoardTestBase
         Assert.True(Play.isBtnHintInteractable);
 
         // The resting stack: bottom segment 1.8 h at 0, the others h tall at i·h + 0.8 h.
-        var h = ((WaterItem)source.listSortItems[0]).recIcon.Y;
+        var h = ((WaterItem)source.listSortItems[0]).iconFullSize.Y;
         for (var i = 0; i < 4; i++)
         {
             var w = (WaterItem)source.listSortItems[i];

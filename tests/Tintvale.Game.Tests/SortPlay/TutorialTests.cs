@@ -29,9 +29,9 @@ public sealed class TutorialTests : SortPlayTestBase
 
         // Picking up tube 1's top (colour 1) shows where it may go: tube 0 yes, tube 2 no.
         TapTube(1);
-        Assert.Same(Board.sOk, Tubes[0].iconCheckDrop!.Sprite);
+        Assert.Same(Board.dropOkSprite, Tubes[0].iconCheckDrop!.Sprite);
         Assert.True(Shown(Tubes[0].iconCheckDrop));
-        Assert.Same(Board.sNo, Tubes[2].iconCheckDrop!.Sprite);
+        Assert.Same(Board.dropNoSprite, Tubes[2].iconCheckDrop!.Sprite);
         Assert.False(Shown(Tubes[1].iconCheckDrop));
 
         TapTube(0);
@@ -70,7 +70,7 @@ public sealed class TutorialTests : SortPlayTestBase
         Assert.Equal(1, Store.GetInt(Config.TUT_3_SORT, 0)); // level 3's own tutorial shows nothing and is done at once
         Assert.False(Shown(Play.tut2Obj));
         var undo = Play.btnUndo!;
-        var bar = Play.objBot!.Transform;
+        var bar = Play.objBottom!.Transform;
         var place = ScreenPoint(undo);
 
         Pour(0, 2);
@@ -122,7 +122,7 @@ public sealed class TutorialTests : SortPlayTestBase
         Launch(storedLevel: 4, before: s => s.SetInt(Config.TUT_2_SORT, 1));
         Assert.True(Shown(Play.tut4Obj));
         Assert.True(Config.isShowTut4_Sort && Play.isShowTut);
-        Assert.NotSame(Play.objBot!.Transform, Play.btnAddCol!.Transform.Parent);
+        Assert.NotSame(Play.objBottom!.Transform, Play.btnAddCol!.Transform.Parent);
         Assert.NotNull(Play.handGuide);
         var tubes = Tubes.Count;
 
@@ -130,7 +130,7 @@ public sealed class TutorialTests : SortPlayTestBase
         Assert.Equal(tubes + 1, Tubes.Count);
         Assert.False(Shown(Play.tut4Obj));
         Assert.Null(Play.handGuide);
-        Assert.Same(Play.objBot.Transform, Play.btnAddCol.Transform.Parent);
+        Assert.Same(Play.objBottom.Transform, Play.btnAddCol.Transform.Parent);
         Assert.Equal(1, Store.GetInt(Config.TUT_4_SORT, 0));
 
         Restart();
@@ -156,11 +156,11 @@ public sealed class TutorialTests : SortPlayTestBase
             return;
         }
 
-        Assert.NotSame(Play.objBot!.Transform, Play.btnHint!.Transform.Parent);
+        Assert.NotSame(Play.objBottom!.Transform, Play.btnHint!.Transform.Parent);
         TapButton(Play.btnHint);
         Assert.Single(Board.undoHistory);
         Assert.False(Shown(Play.tutHintObj));
-        Assert.Same(Play.objBot.Transform, Play.btnHint.Transform.Parent);
+        Assert.Same(Play.objBottom.Transform, Play.btnHint.Transform.Parent);
         Assert.Equal(1, Store.GetInt(Config.TUT_HINT_SORT, 0));
     }
 

@@ -23,10 +23,10 @@ public sealed class WinFlowTests : SortPlayTestBase
         Board.SetWin();
         play.SetGameWin();
 
-        Assert.True(Host.RunUntil(() => play.efxFinishedTrai!.IsPlaying, 3f));
+        Assert.True(Host.RunUntil(() => play.efxFinishedLeft!.IsPlaying, 3f));
         var hook = Host.Runtime.Time.GameTime - won;
         Assert.InRange(hook, SortPlayManager.WIN_POPUP_DELAY - 1e-4, SortPlayManager.WIN_POPUP_DELAY + (1.5 / 60));
-        Assert.True(play.efxFinishedPhai!.IsPlaying);
+        Assert.True(play.efxFinishedRight!.IsPlaying);
 
         Assert.True(Host.RunUntil(() => loads > 0, 3f));
         var next = Host.Runtime.Time.GameTime - won;
