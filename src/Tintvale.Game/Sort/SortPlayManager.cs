@@ -115,7 +115,7 @@ public partial class SortPlayManager : Component
     public VMUIView? viewTxtLevel;
 
     /// <summary>The water palette.</summary>
-    public ColorWaterScriptobject colorWater = ColorWaterScriptobject.CreateDefault();
+    public WaterPalette colorWater = WaterPalette.CreateDefault();
 
     /// <summary>Backgrounds, indexed by theme id − 1.</summary>
     public Sprite?[] arrTheme = [];
