@@ -140,7 +140,7 @@ public abstract class SortColItem : Component
         }
     }
 
-    /// <summary>Pours <paramref name="segments"/> (top first) into <paramref name="target"/>; <paramref name="fromRightLip"/> is true when the target is right of the board's centre line.</summary>
+    /// <summary>Pours <paramref name="segments"/> (top first) into <paramref name="target"/>; <paramref name="fromRightLip"/> is true when the target is right of the board's centre line (the source then tilts clockwise about its right lip, its body on the target's left).</summary>
     public abstract void FXRemoveSortItem(List<SortItem> segments, SortColItem target, bool fromRightLip);
 
     /// <summary>Takes a segment out of the tube's list.</summary>

@@ -270,4 +270,24 @@ public partial class SortPlayManager
             Log.Info($"Toast without a host: {text}");
         }
     }
+
+    /// <summary>
+    /// Idle hint hand: from level 10, while the level is being played and no tutorial shows, the
+    /// hand appears on the hint button after <see cref="Config.AUTO_TIME_TO_SUGGEST_SHUFFLE"/>
+    /// seconds without a move.
+    /// </summary>
+    private void UpdateAutoSuggest(float deltaTime)
+    {
+        if (Config.gameState != Config.GAME_STATE.PLAYING || isShowTut || level < Config.LEVEL_SHOW_HINT || isShowAutoSuggest_Shuffle)
+        {
+            return;
+        }
+
+        timeAutoSuggest_Shuffle += deltaTime;
+        if (timeAutoSuggest_Shuffle >= Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
+        {
+            objHandHint?.SetActive(true);
+            isShowAutoSuggest_Shuffle = true;
+        }
+    }
 }
