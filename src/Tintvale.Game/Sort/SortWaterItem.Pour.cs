@@ -67,27 +67,27 @@ public sealed partial class SortWaterItem
         var items = listSortItems;
         for (var i = 0; i < items.Count; i++)
         {
-            if (items[i] is WaterItem w)
+            if (items[i] is WaterItem segmentItem)
             {
-                w.SetSizeWater(size, i);
+                segmentItem.SetSizeWater(size, i);
             }
 
             items[i].Transform.LocalPosition = new Vector3(0f, i == 0 ? lift : lift + bottom + ((i - 1) * height), 0f);
         }
 
-        if (copy is not WaterItem c)
+        if (copy is not WaterItem drain)
         {
             return;
         }
 
-        var k = items.Count;
-        c.SetSizeWater(size, k);
-        var cy = k > 0 ? lift + bottom + ((k - 1) * height) : lift;
-        c.Transform.LocalPosition = new Vector3(0f, cy, 0f);
+        var leftInBottle = items.Count;
+        drain.SetSizeWater(size, leftInBottle);
+        var copyY = leftInBottle > 0 ? lift + bottom + ((leftInBottle - 1) * height) : lift;
+        drain.Transform.LocalPosition = new Vector3(0f, copyY, 0f);
         if (trWaveWater is not null)
         {
             var p = trWaveWater.LocalPosition;
-            trWaveWater.LocalPosition = new Vector3(p.X, cy + c.Height, p.Z);
+            trWaveWater.LocalPosition = new Vector3(p.X, copyY + drain.Height, p.Z);
         }
     }
 
@@ -169,43 +169,43 @@ public sealed partial class SortWaterItem
             fxWaterDrop.Transform.LocalPosition = lip.LocalPosition;
         }
 
-        var n = segments.Count;
+        var pourCount = segments.Count;
 
         // First step: fly over the target and tilt to the start angle (0.25 s), then pour one
         // segment while tilting on to the end angle (0.5 s).
-        var (a, b) = tilt.StepAngles(listSortItems.Count, fromRightLip);
-        var r0 = a / full;
-        var s = segments[0];
+        var (start, end) = tilt.StepAngles(listSortItems.Count, fromRightLip);
+        var startRatio = start / full;
+        var segment = segments[0];
         segments.RemoveAt(0);
-        RemoveSortItem(s);
-        var colour = s.itemData?.itemType ?? Config.ITEM_TYPE.ITEM_1;
+        RemoveSortItem(segment);
+        var colour = segment.itemData?.itemType ?? Config.ITEM_TYPE.ITEM_1;
         TurnOnWaveWater(colour, FlightAndFirstTiltTime);
-        var copy = board.GetCloneSortItem(s, listSortItems.Count);
-        s.SetChangeCol(target, this, target.listSortItems.Count, FlightAndFirstTiltTime, PourTimePerSegment);
+        var copy = board.GetCloneSortItem(segment, listSortItems.Count);
+        segment.SetChangeCol(target, this, target.listSortItems.Count, FlightAndFirstTiltTime, PourTimePerSegment);
 
         stepFinished = false;
         var seq = Tween.Sequence().SetTarget(Transform);
         sequenceChangeCol = seq;
         bottleImage.SetParent(lip, worldPositionStays: true);
 
-        var tp = target.Transform.LocalPosition;
-        var sp = Transform.LocalPosition;
-        var lp = lip.LocalPosition;
+        var targetPlace = target.Transform.LocalPosition;
+        var ownPlace = Transform.LocalPosition;
+        var lipPlace = lip.LocalPosition;
 
         // The lip ends one unit above the target's mouth, on its vertical axis.
-        var mouthY = target is SortWaterItem { leftLip: { } mouth } ? mouth.LocalPosition.Y : lp.Y;
-        var over = new Vector3(tp.X - sp.X - lp.X, tp.Y - sp.Y - lp.Y + mouthY + 1f, tp.Z - sp.Z - lp.Z);
+        var mouthY = target is SortWaterItem { leftLip: { } mouth } ? mouth.LocalPosition.Y : lipPlace.Y;
+        var over = new Vector3(targetPlace.X - ownPlace.X - lipPlace.X, targetPlace.Y - ownPlace.Y - lipPlace.Y + mouthY + 1f, targetPlace.Z - ownPlace.Z - lipPlace.Z);
         seq.Insert(0f, bottle.LocalMoveTo(over, FlightAndFirstTiltTime));
-        seq.Insert(0f, lip.LocalRotateTo(a, FlightAndFirstTiltTime));
+        seq.Insert(0f, lip.LocalRotateTo(start, FlightAndFirstTiltTime));
 
-        var first = s as WaterItem;
-        var h = first?.iconFullSize.Y ?? 0f;
-        pouredSegmentSize = new Vector2(first?.iconFullSize.X ?? 0f, h);
-        fullTiltSegmentHeight = TiltedSegmentHeightFraction * h;
-        squeezedHeight = h - fullTiltSegmentHeight;
+        var first = segment as WaterItem;
+        var segmentHeight = first?.iconFullSize.Y ?? 0f;
+        pouredSegmentSize = new Vector2(first?.iconFullSize.X ?? 0f, segmentHeight);
+        fullTiltSegmentHeight = TiltedSegmentHeightFraction * segmentHeight;
+        squeezedHeight = segmentHeight - fullTiltSegmentHeight;
 
         var firstCopy = copy;
-        seq.Insert(0f, Tween.Float(0f, 1f, FlightAndFirstTiltTime, v => LayOutTiltedWater(MathF.Abs(r0 * v), firstCopy))
+        seq.Insert(0f, Tween.Float(0f, 1f, FlightAndFirstTiltTime, v => LayOutTiltedWater(MathF.Abs(startRatio * v), firstCopy))
             .OnComplete(() =>
             {
                 if (fxWaterDrop is not null)
@@ -218,10 +218,10 @@ public sealed partial class SortWaterItem
                     spriteFxWaterDrop.Color = SortPalette.ColorOf(colour);
                 }
 
-                TurnOffWaveWater(PourTimePerSegment * n);
-                SoundManager.instance?.PlaySound_DropWater(n);
+                TurnOffWaveWater(PourTimePerSegment * pourCount);
+                SoundManager.instance?.PlaySound_DropWater(pourCount);
             }));
-        InsertPourStep(seq, FlightAndFirstTiltTime, new PourStep(lip, a, b, full, firstCopy, s, target, segments));
+        InsertPourStep(seq, FlightAndFirstTiltTime, new PourStep(lip, start, end, full, firstCopy, segment, target, segments));
         seq.OnComplete(() => stepFinished = true);
         while (!stepFinished && seq.IsActive)
         {
@@ -232,22 +232,22 @@ public sealed partial class SortWaterItem
         while (segments.Count > 0)
         {
             stepFinished = false;
-            (a, b) = tilt.StepAngles(listSortItems.Count, fromRightLip);
-            s = segments[0];
+            (start, end) = tilt.StepAngles(listSortItems.Count, fromRightLip);
+            segment = segments[0];
             segments.RemoveAt(0);
-            RemoveSortItem(s);
+            RemoveSortItem(segment);
             seq = Tween.Sequence().SetTarget(Transform);
             sequenceChangeCol = seq;
-            var k = listSortItems.Count;
-            copy = board.GetCloneSortItem(s, k);
-            if (copy is WaterItem wc)
+            var leftInBottle = listSortItems.Count;
+            copy = board.GetCloneSortItem(segment, leftInBottle);
+            if (copy is WaterItem drainCopy)
             {
                 // The copy takes the squeezed height of the tilted water.
-                wc.SetSizeWater(new Vector2(pouredSegmentSize.X, currentSegmentHeight), k);
+                drainCopy.SetSizeWater(new Vector2(pouredSegmentSize.X, currentSegmentHeight), leftInBottle);
             }
 
-            s.SetChangeCol(target, this, target.listSortItems.Count, 0f, PourTimePerSegment);
-            InsertPourStep(seq, 0f, new PourStep(lip, a, b, full, copy, s, target, segments));
+            segment.SetChangeCol(target, this, target.listSortItems.Count, 0f, PourTimePerSegment);
+            InsertPourStep(seq, 0f, new PourStep(lip, start, end, full, copy, segment, target, segments));
             seq.OnComplete(() => stepFinished = true);
             while (!stepFinished && seq.IsActive)
             {
