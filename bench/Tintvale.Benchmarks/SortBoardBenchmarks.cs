@@ -64,7 +64,7 @@ public class SortBoardBenchmarks
         StartFour();
         host.Step(20);
         host.Runtime.Time.TimeScale = 1e-6f;
-        var lip = ((SortWaterItem)board.listSortColItems[0]).trMepDo!;
+        var lip = ((SortWaterItem)board.listSortColItems[0]).pouringLip!;
         var before = lip.LocalRotation;
         host.Step(100);
         if (board.IsAllIdle || CountCopiesInUse() < 4 || lip.LocalRotation == before)

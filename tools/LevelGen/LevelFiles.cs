@@ -27,7 +27,7 @@ public static class LevelFiles
     }
 
     /// <summary>The packed board of a parsed level.</summary>
-    public static ushort[] ToBoard(JsonStage stage)
+    public static ushort[] ToBoard(StoredSortLevel stage)
     {
         ArgumentNullException.ThrowIfNull(stage);
         return (stage.listBottle ?? [])
@@ -38,7 +38,7 @@ public static class LevelFiles
     /// <summary>Reads and checks a level file with the game's own parser; throws with the reason when it is not playable.</summary>
     public static ushort[] Read(string file, int colorCount)
     {
-        var stage = JsonStage.Parse(File.ReadAllText(file), colorCount, out var problem)
+        var stage = StoredSortLevel.Parse(File.ReadAllText(file), colorCount, out var problem)
             ?? throw new InvalidDataException($"{file}: {problem}");
         return ToBoard(stage);
     }

@@ -63,13 +63,13 @@ internal static class Program
         var folder = LevelFolder(args, "--out");
         var seed = Option(args, "--seed") is { } s ? ulong.Parse(s, CultureInfo.InvariantCulture) : LevelGenerator.DefaultSeed;
         Directory.CreateDirectory(folder);
-        var generator = new LevelGenerator(seed) { PaletteLength = ColorWaterScriptobject.DEFAULT_COLOR_COUNT };
+        var generator = new LevelGenerator(seed) { PaletteLength = WaterPalette.DEFAULT_COLOR_COUNT };
         var made = new GeneratedLevel[LevelPlan.LevelCount];
         var clock = Stopwatch.StartNew();
         Parallel.For(1, LevelPlan.LevelCount + 1, level => made[level - 1] = generator.Make(level));
         foreach (var g in made)
         {
-            var problems = LevelRules.Problems(g.Board, ColorWaterScriptobject.DEFAULT_COLOR_COUNT);
+            var problems = LevelRules.Problems(g.Board, WaterPalette.DEFAULT_COLOR_COUNT);
             if (problems.Count > 0)
             {
                 throw new InvalidOperationException($"Level {g.Target.Level}: {string.Join("; ", problems)}");
@@ -87,7 +87,7 @@ internal static class Program
     private static int Verify(string[] args)
     {
         var folder = LevelFolder(args, "--dir");
-        var palette = ColorWaterScriptobject.DEFAULT_COLOR_COUNT;
+        var palette = WaterPalette.DEFAULT_COLOR_COUNT;
         var manifest = Manifest.Parse(File.ReadAllText(Path.Combine(folder, "manifest.csv"))).ToDictionary(r => r.Level);
         var times = new List<(double Ms, int Level)>();
         var failures = 0;
@@ -149,7 +149,7 @@ internal static class Program
             return Usage("solve without a file");
         }
 
-        var board = LevelFiles.Read(args[1], ColorWaterScriptobject.DEFAULT_COLOR_COUNT);
+        var board = LevelFiles.Read(args[1], WaterPalette.DEFAULT_COLOR_COUNT);
         var analysis = LevelGenerator.Analyse(board);
         if (!analysis.Solvable)
         {
@@ -164,9 +164,9 @@ internal static class Program
 
     private static int PaletteReport()
     {
-        var palette = ColorWaterScriptobject.CreateDefault();
+        var palette = WaterPalette.CreateDefault();
         var colors = palette.arrColors.Select(c => ((double)c.R, (double)c.G, (double)c.B)).ToList();
-        var names = ColorWaterScriptobject.DefaultColorNames;
+        var names = WaterPalette.DefaultColorNames;
         foreach (var vision in Enum.GetValues<Vision>())
         {
             var (d, a, b) = ColorVision.MinimumPairDistance(colors, vision);

@@ -24,7 +24,7 @@ public sealed class SoundManager : Component
     public const string SOUND_FOLDER = "sounds/";
 
     /// <summary>How long after the last cannon sound the tube pick-up and fail sounds stay silent, seconds.</summary>
-    public const float PHAO_SECONDS = 0.7f;
+    public const float CONFETTI_QUIET_SECONDS = 0.7f;
 
     /// <summary>Volume of the running-out clock tick on the loop source.</summary>
     public const float CLOCK_TIK_VOLUME = 0.5f;
@@ -91,13 +91,13 @@ public sealed class SoundManager : Component
     public AudioClip?[] voice = new AudioClip?[VOICE_COUNT];
 
     /// <summary>The cannon's quiet spell, made once with the component and yielded again each time.</summary>
-    public readonly WaitForSeconds waitSoundPhao = new(PHAO_SECONDS);
+    public readonly WaitForSeconds waitConfettiQuiet = new(CONFETTI_QUIET_SECONDS);
 
     /// <summary>True while the celebration cannon sounds; tube pick-up and fail sounds are held back meanwhile.</summary>
-    public bool isPhaoPlaying;
+    public bool isConfettiPlaying;
 
-    /// <summary>The running routine that clears <see cref="isPhaoPlaying"/>, or null.</summary>
-    public Routine? corouPhaoPlay;
+    /// <summary>The running routine that clears <see cref="isConfettiPlaying"/>, or null.</summary>
+    public Routine? confettiQuietRoutine;
 
     /// <summary>
     /// Makes a manager on a new root object named "SoundManager" with its two sources (effects and
@@ -140,8 +140,8 @@ public sealed class SoundManager : Component
     protected override void OnDisable()
     {
         // Routines stop with their owner; without this the quiet spell would never end.
-        isPhaoPlaying = false;
-        corouPhaoPlay = null;
+        isConfettiPlaying = false;
+        confettiQuietRoutine = null;
     }
 
     /// <inheritdoc />
@@ -170,7 +170,7 @@ public sealed class SoundManager : Component
     /// <summary>A tube is lifted; silent while the cannon sounds.</summary>
     public void PlaySound_ChaiPickUp()
     {
-        if (!isPhaoPlaying)
+        if (!isConfettiPlaying)
         {
             PlayOnce(ChaiPickUp_click);
         }
@@ -179,7 +179,7 @@ public sealed class SoundManager : Component
     /// <summary>A pour is refused; silent while the cannon sounds.</summary>
     public void PlaySound_ChaiFail()
     {
-        if (!isPhaoPlaying)
+        if (!isConfettiPlaying)
         {
             PlayOnce(ChaiFail_click);
         }
@@ -232,9 +232,9 @@ public sealed class SoundManager : Component
 
     /// <summary>
     /// The celebration cannon. When sound is on: plays it, then holds the tube pick-up and fail
-    /// sounds back for <see cref="PHAO_SECONDS"/> after this, the latest cannon (an earlier spell is cut short and restarted).
+    /// sounds back for <see cref="CONFETTI_QUIET_SECONDS"/> after this, the latest cannon (an earlier spell is cut short and restarted).
     /// </summary>
-    public void PlaySound_PhaoGiay()
+    public void PlaySound_Confetti()
     {
         if (!Config.isSound)
         {
@@ -242,15 +242,15 @@ public sealed class SoundManager : Component
         }
 
         PlayOnce(phaogiay);
-        if (corouPhaoPlay is not null)
+        if (confettiQuietRoutine is not null)
         {
-            StopRoutine(corouPhaoPlay);
-            corouPhaoPlay = null;
+            StopRoutine(confettiQuietRoutine);
+            confettiQuietRoutine = null;
         }
 
         if (IsActiveAndEnabled)
         {
-            corouPhaoPlay = StartRoutine(PhaoPlaying());
+            confettiQuietRoutine = StartRoutine(ConfettiQuietSpell());
         }
     }
 
@@ -360,12 +360,12 @@ public sealed class SoundManager : Component
         }
     }
 
-    private IEnumerator PhaoPlaying()
+    private IEnumerator ConfettiQuietSpell()
     {
-        isPhaoPlaying = true;
-        yield return waitSoundPhao;
-        isPhaoPlaying = false;
-        corouPhaoPlay = null;
+        isConfettiPlaying = true;
+        yield return waitConfettiQuiet;
+        isConfettiPlaying = false;
+        confettiQuietRoutine = null;
     }
 
     private void FollowSwitch()

@@ -50,7 +50,7 @@ public static partial class SortSceneBuilder
     private static void BuildBottomBar(SortPlayManager play, Transform canvas)
     {
         var bottom = Bar("Bottom", canvas, atTop: false, height: 330f);
-        play.objBot = bottom;
+        play.objBottom = bottom;
         play.helpButtonSpacing = HELP_BUTTON_GAP;
 
         // First child: the place the bar keeps before its buttons (a lowered button goes back after it).
@@ -61,18 +61,18 @@ public static partial class SortSceneBuilder
         play.imgIconBtnUndo = undo.Icon;
         play.txtUndoCount = undo.Count;
         play.objUndoCount = undo.Badge;
-        play.iconVDUndoAdd = undo.Video;
-        play.txtVDCompAddUndo = undo.Caption;
+        play.iconVideoUndo = undo.Video;
+        play.txtBtnUndoCaption = undo.Caption;
         play.objUndoBG = undo.Glow;
 
         var add = HelpButton("BtnAddCol", bottom.Transform, 0f, SortArt.Common.ButtonGreen, new Color(0.4f, 0.85f, 0.5f), SortArt.Common.IconAddTube, "+", "add_tube", "Add Tube");
         play.btnAddCol = add.Button;
         play.iconAddCol = add.Icon.RectTransform;
-        play.iconAddColl = add.Icon;
+        play.imgIconBtnAddCol = add.Icon;
         play.txtAddColCount = add.Count;
         play.objAddColCount = add.Badge;
-        play.iconAddCol2 = add.Video.GameObject;
-        play.iconVdAddColl = add.Video;
+        play.objAddColVideo = add.Video.GameObject;
+        play.iconVideoAddCol = add.Video;
         var free = Panel("FreeTag", add.Button.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 112f), new Vector2(170f, 56f), new Color(1f, 0.55f, 0.2f, 1f));
         LocalizedLabel.Attach(Label("Text", free.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 56f), "Free", 38f, ButtonText), "free");
         free.GameObject.SetActive(false);
@@ -83,8 +83,8 @@ public static partial class SortSceneBuilder
         play.imgIconBtnHint = hint.Icon;
         play.txtHintCount = hint.Count;
         play.objHintCount = hint.Badge;
-        play.iconVDHintAdd = hint.Video;
-        play.txtVDCompAddHint = hint.Caption;
+        play.iconVideoHint = hint.Video;
+        play.txtBtnHintCaption = hint.Caption;
         play.objHintBG = hint.Glow;
 
         // The idle hint hand, pointing at the hint button from below and to its right.

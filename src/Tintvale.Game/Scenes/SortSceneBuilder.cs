@@ -53,7 +53,7 @@ public static partial class SortSceneBuilder
         var play = new GameObject("SortPlayManager").AddComponent<SortPlayManager>();
         play.bg = BuildBackground();
         play.sortLevelManager = new GameObject("SortLevelManager").AddComponent<SortLevelManager>();
-        (play.efxFinishedTrai, play.efxFinishedPhai) = BuildConfetti();
+        (play.efxFinishedLeft, play.efxFinishedRight) = BuildConfetti();
         SetSkins(play, resources);
 
         var canvas = UiBuild.Canvas("Canvas", PLAY_CANVAS_ORDER);
@@ -118,7 +118,7 @@ public static partial class SortSceneBuilder
             return efx;
         }
 
-        return (Make("EfxFinishedTrai", -5.4f, 68f), Make("EfxFinishedPhai", 5.4f, 112f));
+        return (Make("EfxFinishedLeft", -5.4f, 68f), Make("EfxFinishedRight", 5.4f, 112f));
     }
 
     // The skin and theme tables of the art: index = id − 1.
@@ -127,12 +127,12 @@ public static partial class SortSceneBuilder
         var skins = SortArt.TubeSkins;
         play.arrColOn = [.. skins.Select(s => resources.Exists(s.Glass) ? resources.LoadSprite(s.Glass) : SortBoardArt.TubeGlass(s.Id))];
         play.arrColOff = [.. skins.Select(s => resources.Exists(s.Mask) ? resources.LoadSprite(s.Mask) : SortBoardArt.TubeInside(s.Id))];
-        play.arrColTrai = SortArt.ColTrai;
-        play.arrColPhai = SortArt.ColPhai;
+        play.arrLeftLip = SortArt.LeftLips;
+        play.arrRightLip = SortArt.RightLips;
         play.arrColFxWaterSize = SortArt.ColFxWaterSize;
         play.arrTheme = [.. SortArt.Themes.Select(t => Art(t.Background) ?? FallbackBackground(t.IsDark, t.Id))];
-        play.colorThemeSangCol = SortArt.BrightThemeGlassTint;
-        play.colorThemeSangTxtLevel = SortArt.BrightThemeLabelColor;
+        play.colorThemeBrightCol = SortArt.BrightThemeGlassTint;
+        play.colorThemeBrightTxtLevel = SortArt.BrightThemeLabelColor;
     }
 
     private static Sprite? Art(string? path)

@@ -13,8 +13,8 @@ namespace Tintvale.Game.Sort;
 /// <param name="Glass">The glass image (<c>arrColOn</c>): white and translucent, tinted by the theme.</param>
 /// <param name="Mask">The inside shape (<c>arrColOff</c>): opaque white where water may show, ending at the mouth.</param>
 /// <param name="Glow">A soft white halo around the glass for a selected tube (tint it).</param>
-/// <param name="LipLeft">The outer left corner of the mouth (<c>arrColTrai</c>): the pivot of a counter-clockwise pour.</param>
-/// <param name="LipRight">The outer right corner of the mouth (<c>arrColPhai</c>): the pivot of a clockwise pour.</param>
+/// <param name="LipLeft">The outer left corner of the mouth (<c>arrLeftLip</c>): the pivot of a counter-clockwise pour.</param>
+/// <param name="LipRight">The outer right corner of the mouth (<c>arrRightLip</c>): the pivot of a clockwise pour.</param>
 /// <param name="StreamSize">
 /// The stream's size (<c>arrColFxWaterSize</c>): its width suits the mouth, and hanging from a lip
 /// held one unit above a target's mouth it reaches down to that target's <see cref="InnerBottom"/>.
@@ -46,7 +46,7 @@ public sealed record SortTubeSkin(
     /// <summary>The height of the mouth (the lips' y).</summary>
     public float MouthY => LipRight.Y;
 
-    /// <summary>The segment size as the segment template's scale (<c>recIcon</c>): (w, h).</summary>
+    /// <summary>The segment size as the segment template's scale (<c>iconFullSize</c>): (w, h).</summary>
     public Vector2 SegmentScale => new(SortArt.SegmentWidth, SegmentHeight);
 }
 
@@ -69,7 +69,7 @@ public sealed record SortTheme(int Id, string Name, string Background, bool IsDa
 /// All skins share one segment stack (h 0.70, inner bottom −1.68, so <c>itemPos</c> at −2.24 and a
 /// full tube's water line at 1.12): one segment template serves every skin, and a skin change swaps
 /// only glass, mask, lips and stream. The tubes are sized for the pour animation's fixed lifts
-/// (3.35 units above the stack origin at full tilt; heightLo, 3.42, is a whole column of 4.8 h):
+/// (3.35 units above the stack origin at full tilt; <see cref="PourTilt.WaterColumnHeight"/>, 3.42, is a whole column of 4.8 h):
 /// each mouth sits about 4.0 above the stack origin, so the water reaches the lip while it pours.
 /// </remarks>
 public static class SortArt
@@ -119,10 +119,10 @@ public static class SortArt
     public static string[] ColOffPaths => [.. TubeSkins.Select(s => s.Mask)];
 
     /// <summary>Left lip points, in skin order.</summary>
-    public static Vector2[] ColTrai => [.. TubeSkins.Select(s => s.LipLeft)];
+    public static Vector2[] LeftLips => [.. TubeSkins.Select(s => s.LipLeft)];
 
     /// <summary>Right lip points, in skin order.</summary>
-    public static Vector2[] ColPhai => [.. TubeSkins.Select(s => s.LipRight)];
+    public static Vector2[] RightLips => [.. TubeSkins.Select(s => s.LipRight)];
 
     /// <summary>Stream sizes, in skin order.</summary>
     public static Vector2[] ColFxWaterSize => [.. TubeSkins.Select(s => s.StreamSize)];
@@ -150,10 +150,10 @@ public static class SortArt
     public const int BackgroundWidth = 1242;
     public const int BackgroundHeight = 2208;
 
-    /// <summary>The glass tint on bright themes (<c>colorThemeSangCol</c>): a soft blue that keeps the white glass visible on light pictures.</summary>
+    /// <summary>The glass tint on bright themes (<c>colorThemeBrightCol</c>): a soft blue that keeps the white glass visible on light pictures.</summary>
     public static Color BrightThemeGlassTint => Color.FromBytes(0x6F, 0x7F, 0xD0);
 
-    /// <summary>The level label's colour on bright themes (<c>colorThemeSangTxtLevel</c>): a deep navy.</summary>
+    /// <summary>The level label's colour on bright themes (<c>colorThemeBrightTxtLevel</c>): a deep navy.</summary>
     public static Color BrightThemeLabelColor => Color.FromBytes(0x2B, 0x3A, 0x67);
 
     /// <summary>A warm yellow for the selected tube's glow.</summary>
@@ -200,7 +200,7 @@ public static class SortArt
     /// <summary>A ripple to show under the fingertip as the hand taps.</summary>
     public const string TapRing = "Sprite/Sort/TapRing";
 
-    /// <summary>Drop indicators (<c>sOk</c>, <c>sNo</c>): pins whose pivot is their lower tip; place it just above the tube's mouth.</summary>
+    /// <summary>Drop indicators (<c>dropOkSprite</c>, <c>dropNoSprite</c>): pins whose pivot is their lower tip; place it just above the tube's mouth.</summary>
     public const string DropOk = "Sprite/Sort/DropOk";
     public const string DropNo = "Sprite/Sort/DropNo";
 

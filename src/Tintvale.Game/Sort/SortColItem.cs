@@ -33,7 +33,7 @@ public abstract class SortColItem : Component
     public ParticleBurst? efxFinished;
 
     /// <summary>Incoming segments whose fill has not ended yet.</summary>
-    public int countBeAction;
+    public int incomingCount;
 
     /// <summary>One of <see cref="Config.COL_STAGE_IDLE"/>, <see cref="Config.COL_STAGE_ACTION"/>, <see cref="Config.COL_STAGE_BE_ACTION"/>.</summary>
     public int colStage = Config.COL_STAGE_IDLE;
@@ -42,7 +42,7 @@ public abstract class SortColItem : Component
     public int indexCol;
 
     /// <summary>The segments the tube will hold once every pour in flight has landed; the board reserves room with it.</summary>
-    public int amountSortPre;
+    public int amountAfterPours;
 
     /// <summary>The tube's glass image, tinted by the background theme.</summary>
     public SpriteRenderer? iconCol;
@@ -57,7 +57,7 @@ public abstract class SortColItem : Component
     public virtual void Init(int indexCol)
     {
         this.indexCol = indexCol;
-        countBeAction = 0;
+        incomingCount = 0;
         colStage = Config.COL_STAGE_IDLE;
     }
 
@@ -71,7 +71,7 @@ public abstract class SortColItem : Component
         if (iconCheckDrop is not null)
         {
             var board = SortLevelManager.Ins;
-            iconCheckDrop.Sprite = r ? board?.sOk : board?.sNo;
+            iconCheckDrop.Sprite = r ? board?.dropOkSprite : board?.dropNoSprite;
             iconCheckDrop.GameObject.SetActive(true);
         }
 
@@ -118,7 +118,7 @@ public abstract class SortColItem : Component
     public virtual void AddSortItemByChange(SortItem item)
     {
         listSortItems.Add(item);
-        countBeAction++;
+        incomingCount++;
         colStage = Config.COL_STAGE_BE_ACTION;
         SortPlayManager.instance?.SetHideUndo();
     }
@@ -129,7 +129,7 @@ public abstract class SortColItem : Component
     /// </summary>
     public virtual void BeActionDoneSortItemByChange(SortItem item)
     {
-        countBeAction--;
+        incomingCount--;
         if (IsActiveAndEnabled)
         {
             StartRoutine(IdleCheck());
@@ -140,8 +140,8 @@ public abstract class SortColItem : Component
         }
     }
 
-    /// <summary>Pours <paramref name="segments"/> (top first) into <paramref name="target"/>; <paramref name="isDoBenTrai"/> is true when the target is right of the board's centre line.</summary>
-    public abstract void FXRemoveSortItem(List<SortItem> segments, SortColItem target, bool isDoBenTrai);
+    /// <summary>Pours <paramref name="segments"/> (top first) into <paramref name="target"/>; <paramref name="fromRightLip"/> is true when the target is right of the board's centre line (the source then tilts clockwise about its right lip, its body on the target's left).</summary>
+    public abstract void FXRemoveSortItem(List<SortItem> segments, SortColItem target, bool fromRightLip);
 
     /// <summary>Takes a segment out of the tube's list.</summary>
     public virtual void RemoveSortItem(SortItem item) => listSortItems.Remove(item);
@@ -163,9 +163,9 @@ public abstract class SortColItem : Component
             efxFinished.Play();
         }
 
-        SoundManager.instance?.PlaySound_PhaoGiay();
+        SoundManager.instance?.PlaySound_Confetti();
         var board = SortLevelManager.Ins;
-        if (board is not null && board.CheckFinishedGame222())
+        if (board is not null && board.CheckFinishedGame())
         {
             board.SetWin();
         }
@@ -249,7 +249,7 @@ public abstract class SortColItem : Component
     // tube got there first) does not tell the play controller twice.
     private void FinishIdleCheck()
     {
-        if (countBeAction <= 0 && colStage == Config.COL_STAGE_BE_ACTION)
+        if (incomingCount <= 0 && colStage == Config.COL_STAGE_BE_ACTION)
         {
             colStage = Config.COL_STAGE_IDLE;
             SortPlayManager.instance?.CheckShowBtnUndo();

@@ -16,7 +16,7 @@ public abstract class SortItem : Component
     public ItemData? itemData;
 
     /// <summary>The tube the segment belongs to now; changes when it is poured or undone.</summary>
-    public SortColItem? parrent_SortColItem;
+    public SortColItem? parentTube;
 
     /// <summary>The segment's running move (fill) sequence, killed before a new one starts.</summary>
     public Sequence? sequenceChangeCol;
@@ -57,7 +57,7 @@ public abstract class SortItem : Component
     {
         if (index == 3)
         {
-            parrent_SortColItem?.CheckSortColItem_Finished();
+            parentTube?.CheckSortColItem_Finished();
         }
 
         Transform.LocalScale = System.Numerics.Vector3.One;

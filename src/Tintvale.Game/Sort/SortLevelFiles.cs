@@ -39,19 +39,19 @@ public static class SortLevelFiles
     public static SortLevelContent Resolve(int level, int colorCount, SortLevelGenerator generator)
     {
         ArgumentNullException.ThrowIfNull(generator);
-        var stage = JsonStage.CreateFromJSON(GetPath(level), colorCount);
+        var stage = StoredSortLevel.CreateFromJSON(GetPath(level), colorCount);
         if (stage is not null)
         {
-            return FromStage(stage, level);
+            return FromStoredLevel(stage, level);
         }
 
         var mapped = GetMappedLevel(level);
         if (mapped != level)
         {
-            stage = JsonStage.CreateFromJSON(GetPath(mapped), colorCount);
+            stage = StoredSortLevel.CreateFromJSON(GetPath(mapped), colorCount);
             if (stage is not null)
             {
-                return FromStage(stage, mapped);
+                return FromStoredLevel(stage, mapped);
             }
         }
 
@@ -60,7 +60,7 @@ public static class SortLevelFiles
     }
 
     /// <summary>The tubes of a level file: one new <see cref="ItemData"/> per segment, in file order.</summary>
-    public static SortLevelContent FromStage(JsonStage stage, int fileLevel)
+    public static SortLevelContent FromStoredLevel(StoredSortLevel stage, int fileLevel)
     {
         ArgumentNullException.ThrowIfNull(stage);
         var tubes = new List<List<ItemData>>();

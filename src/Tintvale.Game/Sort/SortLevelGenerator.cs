@@ -32,7 +32,7 @@ public sealed class SortLevelGenerator
     public List<ItemData> listDataOnMaps = [];
 
     /// <summary>How many colour numbers exist (the palette's length); numbers 1 to this are drawn.</summary>
-    public int paletteLength = ColorWaterScriptobject.DEFAULT_COLOR_COUNT;
+    public int paletteLength = WaterPalette.DEFAULT_COLOR_COUNT;
 
     private readonly Func<int, int, int> range;
 

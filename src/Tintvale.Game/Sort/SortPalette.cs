@@ -9,18 +9,18 @@ namespace Tintvale.Game.Sort;
 /// </summary>
 public static class SortPalette
 {
-    private static readonly RunLocal<ColorWaterScriptobject?> FallbackSlot = new();
-    private static ColorWaterScriptobject? fallback { get => FallbackSlot.Value; set => FallbackSlot.Value = value; }
+    private static readonly RunLocal<WaterPalette?> FallbackSlot = new();
+    private static WaterPalette? fallback { get => FallbackSlot.Value; set => FallbackSlot.Value = value; }
 
     /// <summary>The colour of colour number <paramref name="itemType"/>; opaque white when the palette has no such entry.</summary>
     public static Color ColorOf(Config.ITEM_TYPE itemType)
     {
-        var colors = SortPlayManager.instance?.arrColor ?? (fallback ??= ColorWaterScriptobject.CreateDefault()).arrColors;
+        var colors = SortPlayManager.instance?.arrColor ?? (fallback ??= WaterPalette.CreateDefault()).arrColors;
         var index = (int)itemType - 1;
         return index >= 0 && index < colors.Length ? colors[index] : Color.White;
     }
 
     /// <summary>How many colour numbers the palette in use knows.</summary>
     public static int Count =>
-        (SortPlayManager.instance?.arrColor ?? (fallback ??= ColorWaterScriptobject.CreateDefault()).arrColors).Length;
+        (SortPlayManager.instance?.arrColor ?? (fallback ??= WaterPalette.CreateDefault()).arrColors).Length;
 }

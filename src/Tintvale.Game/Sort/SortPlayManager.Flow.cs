@@ -86,7 +86,7 @@ public partial class SortPlayManager
     public void SetUnPause() => Config.gameState = Config.GAME_STATE.PLAYING;
 
     /// <summary>The reward popup closed: play goes on.</summary>
-    public void SetRewardPpopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
+    public void SetRewardPopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
 
     /// <summary>A free or bought help item was granted: the offer counter restarts and the counts refresh.</summary>
     public void SetFreeItem_Success()
@@ -150,8 +150,8 @@ public partial class SortPlayManager
         isBtnPauseInteractable = false;
         SetInteractable(btnPause, false);
         ApplyAddColLook();
-        DisnableBtnUndo();
-        DisnableBtnHint();
+        DisableBtnUndo();
+        DisableBtnHint();
         objHandHint?.SetActive(false);
         Config.gameState = Config.GAME_STATE.WIN;
         if (IsActiveAndEnabled)
@@ -167,7 +167,7 @@ public partial class SortPlayManager
     /// <summary>The win confetti: both bursts play with their sound.</summary>
     public void SpawnFXWin()
     {
-        foreach (var efx in new[] { efxFinishedTrai, efxFinishedPhai })
+        foreach (var efx in new[] { efxFinishedLeft, efxFinishedRight })
         {
             if (efx is not null)
             {
@@ -176,7 +176,7 @@ public partial class SortPlayManager
             }
         }
 
-        SoundManager.instance?.PlaySound_PhaoGiay();
+        SoundManager.instance?.PlaySound_Confetti();
     }
 
     /// <summary>The win screen's next button: the play scene again, which plays the stored (next) level.</summary>
@@ -244,10 +244,10 @@ public partial class SortPlayManager
             bg.Sprite = sprite;
         }
 
-        themeSang = !IsDarkTheme(t);
+        themeBright = !IsDarkTheme(t);
         if (txtLevel is not null)
         {
-            txtLevel.Color = themeSang ? colorThemeSangTxtLevel : Color.White;
+            txtLevel.Color = themeBright ? colorThemeBrightTxtLevel : Color.White;
         }
 
         if (Board is { } board)
@@ -256,7 +256,7 @@ public partial class SortPlayManager
             {
                 if (col.iconCol is not null)
                 {
-                    col.iconCol.Color = themeSang ? colorThemeSangCol : Color.White;
+                    col.iconCol.Color = themeBright ? colorThemeBrightCol : Color.White;
                 }
             }
         }
@@ -329,7 +329,7 @@ public partial class SortPlayManager
     // the player counts as sent to rate only when it did open.
     private void RateByStoreLink()
     {
-        if (TryGetWebLink(rateLinkAndorid, out var uri))
+        if (TryGetWebLink(rateLinkAndroid, out var uri))
         {
             if (urlOpener.Open(uri.AbsoluteUri))
             {

@@ -83,7 +83,7 @@ public partial class SortPlayManager
     /// </summary>
     public void TouchUndo()
     {
-        if (isWon || Board is not { } board || board.listInfoUndos.Count == 0)
+        if (isWon || Board is not { } board || board.undoHistory.Count == 0)
         {
             return;
         }
@@ -268,6 +268,26 @@ public partial class SortPlayManager
         else
         {
             Log.Info($"Toast without a host: {text}");
+        }
+    }
+
+    /// <summary>
+    /// Idle hint hand: from level 10, while the level is being played and no tutorial shows, the
+    /// hand appears on the hint button after <see cref="Config.AUTO_TIME_TO_SUGGEST_SHUFFLE"/>
+    /// seconds without a move.
+    /// </summary>
+    private void UpdateAutoSuggest(float deltaTime)
+    {
+        if (Config.gameState != Config.GAME_STATE.PLAYING || isShowTut || level < Config.LEVEL_SHOW_HINT || isShowAutoSuggest_Shuffle)
+        {
+            return;
+        }
+
+        timeAutoSuggest_Shuffle += deltaTime;
+        if (timeAutoSuggest_Shuffle >= Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
+        {
+            objHandHint?.SetActive(true);
+            isShowAutoSuggest_Shuffle = true;
         }
     }
 }

@@ -16,7 +16,7 @@ public partial class SortPlayManager
     }
 
     /// <summary>The board has no move left to undo.</summary>
-    public void DisnableBtnUndo()
+    public void DisableBtnUndo()
     {
         isBtnUndoInteractable = false;
         ApplyUndoLook();
@@ -30,7 +30,7 @@ public partial class SortPlayManager
     }
 
     /// <summary>The board's hint search found no move.</summary>
-    public void DisnableBtnHint()
+    public void DisableBtnHint()
     {
         isBtnHintInteractable = false;
         ApplyHintLook();
@@ -39,8 +39,8 @@ public partial class SortPlayManager
     /// <summary>Refreshes the counts, video marks and the extra tube's price on the help buttons.</summary>
     public void SetUpdate_CountItem()
     {
-        ShowCount(txtUndoCount, objUndoCount, iconVDUndoAdd?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO));
-        ShowCount(txtHintCount, objHintCount, iconVDHintAdd?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
+        ShowCount(txtUndoCount, objUndoCount, iconVideoUndo?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO));
+        ShowCount(txtHintCount, objHintCount, iconVideoHint?.GameObject, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
 
         if (level >= LEVEL_PAID_ADD_COL)
         {
@@ -50,7 +50,7 @@ public partial class SortPlayManager
                 iconAddCol.AnchoredPosition = ICON_ADD_COL_WITH_COUNT;
             }
 
-            ShowCount(txtAddColCount, objAddColCount, iconAddCol2, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
+            ShowCount(txtAddColCount, objAddColCount, objAddColVideo, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
             objAddColFree?.SetActive(false);
         }
         else
@@ -62,7 +62,7 @@ public partial class SortPlayManager
             }
 
             (objAddColCount ?? txtAddColCount?.GameObject)?.SetActive(false);
-            iconAddCol2?.SetActive(false);
+            objAddColVideo?.SetActive(false);
             objAddColFree?.SetActive(true);
         }
     }
@@ -105,31 +105,31 @@ public partial class SortPlayManager
     }
 
     private void ApplyUndoLook() =>
-        ApplyLook(btnUndo, isBtnUndoInteractable && !isWon, txtUndoCount, imgIconBtnUndo, iconVDUndoAdd, txtVDCompAddUndo);
+        ApplyLook(btnUndo, isBtnUndoInteractable && !isWon, txtUndoCount, imgIconBtnUndo, iconVideoUndo, txtBtnUndoCaption);
 
     private void ApplyHintLook() =>
-        ApplyLook(btnHint, isBtnHintInteractable && !isWon, txtHintCount, imgIconBtnHint, iconVDHintAdd, txtVDCompAddHint);
+        ApplyLook(btnHint, isBtnHintInteractable && !isWon, txtHintCount, imgIconBtnHint, iconVideoHint, txtBtnHintCaption);
 
     private void ApplyAddColLook()
     {
         var on = isBtnAddColInteractable && !isWon;
         SetInteractable(btnAddCol, on);
         var tint = on ? Color.White : COLOR_ICON_DISABLED;
-        if (iconAddColl is not null)
+        if (imgIconBtnAddCol is not null)
         {
-            iconAddColl.Color = tint;
+            imgIconBtnAddCol.Color = tint;
         }
 
-        if (iconVdAddColl is not null)
+        if (iconVideoAddCol is not null)
         {
-            iconVdAddColl.Color = tint;
+            iconVideoAddCol.Color = tint;
         }
     }
 
     private void ApplyLook(VMUIButton? button, bool on, Text? count, Image? icon, Image? videoMark, Text? caption)
     {
         SetInteractable(button, on);
-        var text = on ? txtBtnUndoColor : colorDisnableUndo;
+        var text = on ? txtBtnUndoColor : colorDisabledUndo;
         var tint = on ? Color.White : COLOR_ICON_DISABLED;
         if (count is not null)
         {
@@ -148,7 +148,7 @@ public partial class SortPlayManager
 
         if (caption is not null)
         {
-            caption.Color = on ? txtCountWatchBtnUndoColor : colorDisnableUndo;
+            caption.Color = on ? txtCountWatchBtnUndoColor : colorDisabledUndo;
 
             // A dark caption on a dark outline would blur into one shape: the outline goes with the light colour.
             caption.OutlineColor = on ? captionOutlineColor : captionOutlineColor.WithAlpha(0f);

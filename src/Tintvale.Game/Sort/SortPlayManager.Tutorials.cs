@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
@@ -11,12 +10,6 @@ namespace Tintvale.Game.Sort;
 // with a hand.
 public partial class SortPlayManager
 {
-    /// <summary>Resource name of the world hand (first tutorial, next-level hand).</summary>
-    public const string HAND_GUIDE = "HandGuide";
-
-    /// <summary>Resource name of the UI hand of the button tutorials.</summary>
-    public const string HAND_GUIDE_2 = "HandGuide2";
-
     /// <summary>The level-2 counter in the instruction text: none sorted yet, then one.</summary>
     public const string TUT2_COUNT_NONE = "<color=red>0</color>";
     public const string TUT2_COUNT_ONE = "<color=green>1</color>";
@@ -85,7 +78,7 @@ public partial class SortPlayManager
         tut1Obj_1?.SetActive(true);
         tut1Obj_2?.SetActive(false);
         isShowTut = true;
-        Board?.ShowTut1_1_HandGuild();
+        Board?.ShowTut1_1_HandGuide();
     }
 
     /// <summary>The first tutorial's second step: the tap on the target tube.</summary>
@@ -140,7 +133,7 @@ public partial class SortPlayManager
         {
             SetTut2Text("tut_2_1", TUT2_COUNT_ONE);
             indexTut2 = 2;
-            if (Board?.CurrSortCollItem is not null)
+            if (Board?.CurrSortColItem is not null)
             {
                 CheckFinishTut_Col_Select();
             }
@@ -217,130 +210,6 @@ public partial class SortPlayManager
         Config.isShowTutHint_Sort = false;
         isShowTut = false;
         Config.SetTut_Hint_Finished_Sort();
-    }
-
-    /// <summary>
-    /// The win screen's next button, the first time only: a hand at <paramref name="position"/>
-    /// (world space). The flag is set as it shows.
-    /// </summary>
-    public void ShowTut_NextLevel(Vector3 position)
-    {
-        if (Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1))
-        {
-            return;
-        }
-
-        Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
-        if (handGuild is { IsDestroyed: false })
-        {
-            return;
-        }
-
-        handGuild = InstantiateHand(HAND_GUIDE, Transform);
-        if (handGuild is not null)
-        {
-            handGuild.Transform.Position = new Vector3(position.X, position.Y, 0f);
-        }
-    }
-
-    /// <summary>
-    /// The win screen's next button, the first time only, given as the button itself: the UI hand
-    /// points at it from the hand layer (a UI button lives in canvas space, not in the world).
-    /// </summary>
-    public void ShowTut_NextLevel(RectTransform nextButton)
-    {
-        ArgumentNullException.ThrowIfNull(nextButton);
-        if (Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1))
-        {
-            return;
-        }
-
-        Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
-        if (handGuild is not { IsDestroyed: false })
-        {
-            PlaceHandOn(nextButton);
-        }
-    }
-
-    /// <summary>Clears every tutorial hand and the tutorial overlays (after every extra-tube tap).</summary>
-    public void HideTut_HandGuide()
-    {
-        Board?.HideHandGuild();
-        DestroyHand();
-        tut1Obj_1?.SetActive(false);
-        tut1Obj_2?.SetActive(false);
-        tut2Obj?.SetActive(false);
-        tut2Obj_0?.SetActive(false);
-        tut4Obj?.SetActive(false);
-    }
-
-    private void ShowButtonTutorial(VMUIButton? button, GameObject? overlay)
-    {
-        RaiseButton(button);
-        overlay?.SetActive(true);
-        if (button?.RectTransform is { } rect)
-        {
-            PlaceHandOn(rect);
-        }
-    }
-
-    /// <summary>
-    /// Lifts a button above the tutorial overlay: one level up the hierarchy (out of its bar),
-    /// drawn last there. A raised button stays where it is on screen, and raising it twice changes nothing.
-    /// </summary>
-    private void RaiseButton(VMUIButton? button)
-    {
-        if (button is null || objBot is null || button.Transform.Parent != objBot.Transform || objBot.Transform.Parent is not { } above)
-        {
-            return;
-        }
-
-        button.Transform.SetParent(above, worldPositionStays: true);
-        button.Transform.SetAsLastSibling();
-    }
-
-    /// <summary>Puts a raised button back in the bottom bar (second child), where it was on screen.</summary>
-    private void LowerButton(VMUIButton? button)
-    {
-        if (button is null || objBot is null || button.Transform.Parent == objBot.Transform)
-        {
-            return;
-        }
-
-        button.Transform.SetParent(objBot.Transform, worldPositionStays: true);
-        button.Transform.SetSiblingIndex(Math.Min(1, objBot.Transform.Children.Count - 1));
-    }
-
-    private void PlaceHandOn(RectTransform target)
-    {
-        if (handGuild is not { IsDestroyed: false })
-        {
-            handGuild = InstantiateHand(HAND_GUIDE_2, tutHandLayer ?? Transform);
-        }
-
-        if (handGuild is not null)
-        {
-            var (min, max) = target.Rect;
-            var centre = target.TransformPoint(new Vector3((min + max) / 2f, 0f));
-            handGuild.Transform.Position = new Vector3(centre.X, centre.Y, 0f);
-            handGuild.Transform.SetAsLastSibling();
-        }
-    }
-
-    private GameObject? InstantiateHand(string name, Transform parent)
-    {
-        var resources = GameObject.Runtime.Resources;
-        var template = name == HAND_GUIDE_2 ? SortTutorialHands.HandGuide2(resources) : SortTemplates.HandTemplate(resources);
-        return template.Instantiate(parent);
-    }
-
-    private void DestroyHand()
-    {
-        if (handGuild is not null)
-        {
-            GameObject.Destroy(handGuild);
-            handGuild = null;
-        }
     }
 
     // The instruction text with its counter; a translation whose placeholders do not fit keeps

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
@@ -72,19 +71,19 @@ public partial class SortPlayManager : Component
     public GameObject? objAddColCount;
 
     /// <summary>Video marks shown instead of a count when the count is 0.</summary>
-    public Image? iconVDUndoAdd;
-    public Image? iconVDHintAdd;
-    public GameObject? iconAddCol2;
+    public Image? iconVideoUndo;
+    public Image? iconVideoHint;
+    public GameObject? objAddColVideo;
 
     /// <summary>Captions of the undo and hint buttons.</summary>
-    public Text? txtVDCompAddUndo;
-    public Text? txtVDCompAddHint;
+    public Text? txtBtnUndoCaption;
+    public Text? txtBtnHintCaption;
 
     /// <summary>Button icons, greyed while their button is disabled.</summary>
     public Image? imgIconBtnUndo;
     public Image? imgIconBtnHint;
-    public Image? iconAddColl;
-    public Image? iconVdAddColl;
+    public Image? imgIconBtnAddCol;
+    public Image? iconVideoAddCol;
 
     /// <summary>The extra-tube icon; moved aside to make room for the count from level 5.</summary>
     public RectTransform? iconAddCol;
@@ -107,7 +106,7 @@ public partial class SortPlayManager : Component
     public Color txtCountWatchBtnUndoColor = Color.White;
 
     /// <summary>Disabled colour of the undo and hint texts.</summary>
-    public Color colorDisnableUndo = DEFAULT_COLOR_DISABLED;
+    public Color colorDisabledUndo = DEFAULT_COLOR_DISABLED;
 
     /// <summary>True on levels 1 to 4: the extra tube costs nothing.</summary>
     public bool isFreeAddCol;
@@ -117,7 +116,7 @@ public partial class SortPlayManager : Component
     public VMUIView? viewTxtLevel;
 
     /// <summary>The water palette.</summary>
-    public ColorWaterScriptobject colorWater = ColorWaterScriptobject.CreateDefault();
+    public WaterPalette colorWater = WaterPalette.CreateDefault();
 
     /// <summary>Backgrounds, indexed by theme id − 1.</summary>
     public Sprite?[] arrTheme = [];
@@ -127,29 +126,29 @@ public partial class SortPlayManager : Component
     public Sprite?[] arrColOn = [];
 
     /// <summary>Tube skins, indexed by skin id − 1: left lip point, right lip point (tube-local) and stream size.</summary>
-    public Vector2[] arrColTrai = [];
-    public Vector2[] arrColPhai = [];
+    public Vector2[] arrLeftLip = [];
+    public Vector2[] arrRightLip = [];
     public Vector2[] arrColFxWaterSize = [];
 
-    /// <summary>True when the current background is a bright one; tubes then take <see cref="colorThemeSangCol"/>.</summary>
-    public bool themeSang;
+    /// <summary>True when the current background is a bright one; tubes then take <see cref="colorThemeBrightCol"/>.</summary>
+    public bool themeBright;
 
     /// <summary>Level label colour on bright backgrounds.</summary>
-    public Color colorThemeSangTxtLevel = new(0.17f, 0.2f, 0.44f, 1f);
+    public Color colorThemeBrightTxtLevel = new(0.17f, 0.2f, 0.44f, 1f);
 
     /// <summary>Tube glass tint on bright backgrounds.</summary>
-    public Color colorThemeSangCol = Color.White;
+    public Color colorThemeBrightCol = Color.White;
 
     /// <summary>The bottom and top button bars.</summary>
-    public GameObject? objBot;
+    public GameObject? objBottom;
     public GameObject? objTop;
 
     /// <summary>The two win confetti bursts.</summary>
-    public ParticleBurst? efxFinishedTrai;
-    public ParticleBurst? efxFinishedPhai;
+    public ParticleBurst? efxFinishedLeft;
+    public ParticleBurst? efxFinishedRight;
 
     /// <summary>The store page the rating fallback opens; only an http(s) link is ever opened.</summary>
-    public string rateLinkAndorid = DEFAULT_RATE_LINK;
+    public string rateLinkAndroid = DEFAULT_RATE_LINK;
 
     /// <summary>A rating flow is running.</summary>
     public bool isShowRate;
@@ -162,7 +161,7 @@ public partial class SortPlayManager : Component
     public bool isShowTut;
 
     /// <summary>This controller's pointing hand (button tutorials, the next-level hand), or null.</summary>
-    public GameObject? handGuild;
+    public GameObject? handGuide;
 
     /// <summary>Popups that cover the board; a tap on a tube is ignored while any is shown.</summary>
     public Component? winPopup;
@@ -216,10 +215,10 @@ public partial class SortPlayManager : Component
             txtBtnUndoColor = txtUndoCount.Color;
         }
 
-        if (txtVDCompAddUndo is not null)
+        if (txtBtnUndoCaption is not null)
         {
-            txtCountWatchBtnUndoColor = txtVDCompAddUndo.Color;
-            captionOutlineColor = txtVDCompAddUndo.OutlineColor;
+            txtCountWatchBtnUndoColor = txtBtnUndoCaption.Color;
+            captionOutlineColor = txtBtnUndoCaption.OutlineColor;
         }
     }
 
@@ -233,7 +232,7 @@ public partial class SortPlayManager : Component
 
         started = true;
         Config.CheckInstall();
-        rateLinkAndorid = GameObject.Runtime.Settings?.GetString(RATE_LINK_KEY, rateLinkAndorid) ?? rateLinkAndorid;
+        rateLinkAndroid = GameObject.Runtime.Settings?.GetString(RATE_LINK_KEY, rateLinkAndroid) ?? rateLinkAndroid;
 
         // The tutorial marks in Config live for one play scene; the last scene may have left them set.
         Config.isShowTut2_Sort = false;
@@ -260,7 +259,7 @@ public partial class SortPlayManager : Component
             }
         }
 
-        objBot?.SetActive(true);
+        objBottom?.SetActive(true);
         objTop?.SetActive(true);
 
         // 0 is the stored default; a negative number can only be a damaged store: both play level 1.
@@ -306,85 +305,4 @@ public partial class SortPlayManager : Component
     }
 
     private static void SetActive(Component? c, bool active) => c?.GameObject.SetActive(active);
-
-    /// <summary>
-    /// The play screen for the level that starts: which buttons show, the counts, the label, then
-    /// play begins (an already sorted board is won at once) and the level's tutorial starts.
-    /// </summary>
-    private void SetViewStartLevel()
-    {
-        SetActive(btnPause, level >= 2);
-        SetActive(btnSkip, level >= 2);
-        SetActive(btnUndo, level >= 3);
-        SetActive(btnAddCol, level >= 3);
-        SetActive(btnHint, level >= Config.LEVEL_SHOW_HINT);
-        SetActive(btnShop, false);
-        objHandHint?.SetActive(false);
-        ArrangeHelpButtons();
-
-        if (txtLevel is not null)
-        {
-            txtLevel.Value = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", LanguageControl.GetStringByKey("level"), level);
-        }
-
-        SetUpdate_CountItem();
-        viewTxtLevel?.ShowView();
-
-        Config.gameState = Config.GAME_STATE.PLAYING;
-        var board = sortLevelManager!;
-        if (board.CheckFinishedGame222())
-        {
-            board.SetWin();
-        }
-
-        CheckStartTutorials();
-        DisnableBtnUndo();
-        if (board.isCheckHasHint)
-        {
-            EnableBtnHint();
-        }
-        else
-        {
-            DisnableBtnHint();
-        }
-    }
-
-    /// <summary>The help buttons this level shows, centred as one row in the bottom bar.</summary>
-    private void ArrangeHelpButtons()
-    {
-        var shown = new List<RectTransform>(3);
-        foreach (var (button, from) in new[] { (btnUndo, 3), (btnAddCol, 3), (btnHint, Config.LEVEL_SHOW_HINT) })
-        {
-            if (button?.RectTransform is { } rect && level >= from)
-            {
-                shown.Add(rect);
-            }
-        }
-
-        for (var i = 0; i < shown.Count; i++)
-        {
-            var x = (i - ((shown.Count - 1) / 2f)) * helpButtonSpacing;
-            shown[i].AnchoredPosition = new Vector2(x, shown[i].AnchoredPosition.Y);
-        }
-    }
-
-    /// <summary>
-    /// Idle hint hand: from level 10, while the level is being played and no tutorial shows, the
-    /// hand appears on the hint button after <see cref="Config.AUTO_TIME_TO_SUGGEST_SHUFFLE"/>
-    /// seconds without a move.
-    /// </summary>
-    private void UpdateAutoSuggest(float deltaTime)
-    {
-        if (Config.gameState != Config.GAME_STATE.PLAYING || isShowTut || level < Config.LEVEL_SHOW_HINT || isShowAutoSuggest_Shuffle)
-        {
-            return;
-        }
-
-        timeAutoSuggest_Shuffle += deltaTime;
-        if (timeAutoSuggest_Shuffle >= Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
-        {
-            objHandHint?.SetActive(true);
-            isShowAutoSuggest_Shuffle = true;
-        }
-    }
 }

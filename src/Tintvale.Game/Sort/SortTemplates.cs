@@ -101,7 +101,7 @@ public static class SortTemplates
         icon.MaskInteraction = MaskInteraction.VisibleInsideMask;
         var item = go.AddComponent<WaterItem>();
         item.icon = icon;
-        item.iconDefaunt = sprite;
+        item.iconDefault = sprite;
         return go;
     }
 
@@ -115,13 +115,13 @@ public static class SortTemplates
         var receiver = touch.AddComponent<SortColItemTouch>();
         receiver.collider = box;
 
-        var binh = GameObject.Create("Binh", root.Transform);
-        var left = GameObject.Create("MepTrai", binh.Transform);
+        var bottle = GameObject.Create("Bottle", root.Transform);
+        var left = GameObject.Create("LeftLip", bottle.Transform);
         left.Transform.LocalPosition = new Vector3(LIP_LEFT, 0f);
-        var right = GameObject.Create("MepPhai", binh.Transform);
+        var right = GameObject.Create("RightLip", bottle.Transform);
         right.Transform.LocalPosition = new Vector3(LIP_RIGHT, 0f);
 
-        var img = GameObject.Create("ImgBinh", binh.Transform);
+        var img = GameObject.Create("BottleImage", bottle.Transform);
         var glassGo = GameObject.Create("Glass", img.Transform);
         var glass = glassGo.AddComponent<SpriteRenderer>();
         glass.Sprite = SortBoardArt.TubeGlass();
@@ -139,7 +139,7 @@ public static class SortTemplates
         wave.MaskInteraction = MaskInteraction.VisibleInsideMask;
         waveGo.AddComponent<WaterSurfaceAnimator>().frames = frames;
 
-        var streamGo = GameObject.Create("Stream", binh.Transform);
+        var streamGo = GameObject.Create("Stream", bottle.Transform);
         var stream = streamGo.AddComponent<SpriteRenderer>();
         stream.Sprite = SortBoardArt.Stream();
         stream.Size = STREAM_SIZE;
@@ -168,15 +168,15 @@ public static class SortTemplates
         col.iconCol = glass;
         col.iconCheckDrop = drop;
         col.efxFinished = efx;
-        col.trBinh = binh.Transform;
-        col.trImgBinh = img.Transform;
+        col.bottle = bottle.Transform;
+        col.bottleImage = img.Transform;
         col.spriteMask = mask;
         col.waveWater = wave;
         col.trWaveWater = waveGo.Transform;
         col.fxWaterDrop = streamGo;
         col.spriteFxWaterDrop = stream;
-        col.trMepTrai = left.Transform;
-        col.trMepPhai = right.Transform;
+        col.leftLip = left.Transform;
+        col.rightLip = right.Transform;
         return root;
     }
 

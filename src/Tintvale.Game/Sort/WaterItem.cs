@@ -12,13 +12,13 @@ namespace Tintvale.Game.Sort;
 public sealed class WaterItem : SortItem
 {
     /// <summary>Extra height of the bottom segment, as a fraction of h.</summary>
-    public const float rateBonust1st = 0.8f;
+    public const float BottomSegmentExtraHeight = 0.8f;
 
     /// <summary>The plain water sprite given to the icon.</summary>
-    public Sprite? iconDefaunt;
+    public Sprite? iconDefault;
 
     /// <summary>The icon's local scale when the segment was created: x is w, y the standard height h.</summary>
-    public Vector2 recIcon;
+    public Vector2 iconFullSize;
 
     /// <summary>The segment's height now (the icon's vertical local scale).</summary>
     public float Height => icon?.Transform.LocalScale.Y ?? 0f;
@@ -33,21 +33,21 @@ public sealed class WaterItem : SortItem
             return;
         }
 
-        var y = index == 0 ? size.Y * (1f + rateBonust1st) : size.Y;
+        var y = index == 0 ? size.Y * (1f + BottomSegmentExtraHeight) : size.Y;
         icon.Transform.LocalScale = new Vector3(size.X, y, 1f);
     }
 
     /// <summary>Gives the icon the plain water sprite, tinted with the palette colour of the segment's colour number.</summary>
-    public void SetIconDefaunt()
+    public void SetIconDefault()
     {
         if (itemData is null || icon is null)
         {
             return;
         }
 
-        if (iconDefaunt is not null)
+        if (iconDefault is not null)
         {
-            icon.Sprite = iconDefaunt;
+            icon.Sprite = iconDefault;
         }
 
         icon.Color = SortPalette.ColorOf(itemData.itemType);
@@ -56,7 +56,7 @@ public sealed class WaterItem : SortItem
     /// <inheritdoc />
     public override void ResetFake(int index)
     {
-        SetSizeWater(recIcon, index);
+        SetSizeWater(iconFullSize, index);
         ShowBall();
     }
 
@@ -64,15 +64,15 @@ public sealed class WaterItem : SortItem
     public override void InitInfo(ItemData data, SortColItem tube, int index)
     {
         itemData = data;
-        parrent_SortColItem = tube;
+        parentTube = tube;
         ShowBall();
-        SetSizeWater(recIcon, index);
+        SetSizeWater(iconFullSize, index);
     }
 
     /// <inheritdoc />
     public override void ShowBall()
     {
-        SetIconDefaunt();
+        SetIconDefault();
         if (icon is not null)
         {
             icon.MaskInteraction = MaskInteraction.VisibleInsideMask;
@@ -86,7 +86,7 @@ public sealed class WaterItem : SortItem
     {
         if (icon is not null)
         {
-            icon.SortingOrder = (parrent_SortColItem?.indexCol ?? 0) + SortWaterItem.ORDER_BACK;
+            icon.SortingOrder = (parentTube?.indexCol ?? 0) + SortWaterItem.ORDER_BACK;
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class WaterItem : SortItem
     {
         if (icon is not null)
         {
-            icon.SortingOrder = (parrent_SortColItem?.indexCol ?? 0) + SortWaterItem.ORDER_TOP;
+            icon.SortingOrder = (parentTube?.indexCol ?? 0) + SortWaterItem.ORDER_TOP;
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class WaterItem : SortItem
     {
         // Drawn on its old tube's resting layer until it takes the target's below.
         SetLayoutBack();
-        parrent_SortColItem = target;
+        parentTube = target;
         KillMoves();
         Transform.LocalScale = Vector3.One;
 
@@ -114,7 +114,7 @@ public sealed class WaterItem : SortItem
         Transform.LocalRotation = 0f;
         Transform.LocalScale = Vector3.One;
 
-        SetSizeWater(new Vector2(recIcon.X, 0f), index);
+        SetSizeWater(new Vector2(iconFullSize.X, 0f), index);
         target.AddSortItemByChange(this);
         target.SortPosItemSort();
         if (icon is not null)
@@ -125,24 +125,24 @@ public sealed class WaterItem : SortItem
 
         var water = target as SortWaterItem;
         var colour = itemData?.itemType ?? Config.ITEM_TYPE.ITEM_1;
-        var h = recIcon.Y;
+        var h = iconFullSize.Y;
         var seq = Tween.Sequence().SetTarget(Transform);
         seq.InsertCallback(wait, () => water?.TurnOnWaveWater(colour, MathF.Max(duration - 0.02f, 0f)));
         seq.Insert(
             wait,
             Tween.Float(0f, h, duration, v =>
                 {
-                    SetSizeWater(new Vector2(recIcon.X, v), index);
+                    SetSizeWater(new Vector2(iconFullSize.X, v), index);
                     target.SortPosItemSort();
                 })
                 .SetEase(Ease.Linear)
                 .OnComplete(() =>
                 {
-                    SetSizeWater(recIcon, index);
+                    SetSizeWater(iconFullSize, index);
                     MoveFinished(index);
                     target.SortPosItemSort();
                     water?.TurnOffWaveWater(0.2f);
-                    SetIconDefaunt();
+                    SetIconDefault();
                 }));
         sequenceChangeCol = seq;
     }
@@ -151,14 +151,14 @@ public sealed class WaterItem : SortItem
     public override void SetChangeColByUndo(SortColItem target, SortColItem source, int index)
     {
         SetLayoutBack();
-        parrent_SortColItem = target;
+        parentTube = target;
         KillMoves();
         Transform.LocalScale = Vector3.One;
         Transform.SetParent(target.itemPos, worldPositionStays: false);
         Transform.LocalRotation = 0f;
         target.AddSortItem(this);
-        Transform.LocalPosition = new Vector3(0f, recIcon.Y * (target.listSortItems.Count - 1), 0f);
-        SetSizeWater(recIcon, index);
+        Transform.LocalPosition = new Vector3(0f, iconFullSize.Y * (target.listSortItems.Count - 1), 0f);
+        SetSizeWater(iconFullSize, index);
         MoveFinished(index);
         if (icon is not null)
         {
@@ -166,18 +166,18 @@ public sealed class WaterItem : SortItem
             icon.SortingOrder = target.indexCol + SortWaterItem.ORDER_BACK;
         }
 
-        SetIconDefaunt();
+        SetIconDefault();
     }
 
     /// <inheritdoc />
     public override void FakeHideItem(int index, float duration)
     {
-        var source = parrent_SortColItem as SortWaterItem;
+        var source = parentTube as SortWaterItem;
         Tween.Float(Height, 0f, duration, v =>
             {
                 // After the tilt update of the same frame: the height follows the drain, the
                 // position the tilt.
-                SetSizeWater(new Vector2(recIcon.X, v), 1);
+                SetSizeWater(new Vector2(iconFullSize.X, v), 1);
                 if (source?.trWaveWater is { } wave)
                 {
                     wave.LocalPosition = new Vector3(0f, Transform.LocalPosition.Y + Height, 0f);
@@ -187,7 +187,7 @@ public sealed class WaterItem : SortItem
             .SetTarget(Transform)
             .OnComplete(() =>
             {
-                SetSizeWater(new Vector2(recIcon.X, 0f), 1);
+                SetSizeWater(new Vector2(iconFullSize.X, 0f), 1);
                 GameObject.SetActive(false);
                 if (SortLevelManager.Ins is { } board)
                 {
@@ -206,7 +206,7 @@ public sealed class WaterItem : SortItem
         if (icon is not null)
         {
             var s = icon.Transform.LocalScale;
-            recIcon = new Vector2(s.X, s.Y);
+            iconFullSize = new Vector2(s.X, s.Y);
         }
     }
 

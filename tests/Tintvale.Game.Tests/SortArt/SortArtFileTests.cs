@@ -214,8 +214,8 @@ public sealed class SortArtFileTests
         Assert.Equal(Enumerable.Range(1, Art.TubeSkins.Count), Art.TubeSkins.Select(s => s.Id));
         Assert.Equal(Art.TubeSkins.Select(s => s.Glass), Art.ColOnPaths);
         Assert.Equal(Art.TubeSkins.Select(s => s.Mask), Art.ColOffPaths);
-        Assert.Equal(Art.TubeSkins.Select(s => s.LipLeft), Art.ColTrai);
-        Assert.Equal(Art.TubeSkins.Select(s => s.LipRight), Art.ColPhai);
+        Assert.Equal(Art.TubeSkins.Select(s => s.LipLeft), Art.LeftLips);
+        Assert.Equal(Art.TubeSkins.Select(s => s.LipRight), Art.RightLips);
         Assert.Equal(Art.TubeSkins.Select(s => s.StreamSize), Art.ColFxWaterSize);
         Assert.True(Art.TubeSkins.Count >= 5);
     }

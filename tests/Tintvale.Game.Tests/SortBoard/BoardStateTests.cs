@@ -11,10 +11,10 @@ public sealed class BoardStateTests : BoardTestBase
     public void The_extra_tube_is_empty_takes_the_next_index_and_relays_the_board()
     {
         Build(Enumerable.Range(0, 14).Select(i => i < 11 ? new[] { i + 1, i + 1 } : []).ToArray());
-        Play.themeSang = true;
-        Play.colorThemeSangCol = new Color(0.2f, 0.3f, 0.4f, 1f);
+        Play.themeBright = true;
+        Play.colorThemeBrightCol = new Color(0.2f, 0.3f, 0.4f, 1f);
         AssertNear(new Vector3(1.1f), Board.sortColGroup!.LocalScale);
-        var searches = Board.indexCheckHint;
+        var searches = Board.hintSearch.searchCount;
 
         Assert.True(Board.SetAddCol());
         Host.Step();
@@ -24,11 +24,11 @@ public sealed class BoardStateTests : BoardTestBase
         var added = Tubes[14];
         Assert.Equal(14, added.indexCol);
         Assert.Empty(added.listSortItems);
-        Assert.Equal(Play.colorThemeSangCol, added.iconCol!.Color);
+        Assert.Equal(Play.colorThemeBrightCol, added.iconCol!.Color);
         AssertNear(new Vector3(1f), Board.sortColGroup.LocalScale);
         AssertNear(new Vector3(-4.8f, 5.2f, 0f), Tubes[0].Transform.LocalPosition);
         AssertNear(new Vector3(1.6f, -5.2f, 0f), added.Transform.LocalPosition);
-        Assert.Equal(searches + 1, Board.indexCheckHint);
+        Assert.Equal(searches + 1, Board.hintSearch.searchCount);
 
         // It is a tube like the others: water can be poured into it.
         Tap(0);
@@ -62,7 +62,7 @@ public sealed class BoardStateTests : BoardTestBase
         sound.Hush();
         Assert.True(Host.RunUntil(() => bursts[0].AliveCount > 0));
         Assert.Equal(bursts[0].Count, bursts[0].AliveCount);
-        Assert.Equal(SoundSpy.PHAO, sound.Heard());
+        Assert.Equal(SoundSpy.CONFETTI, sound.Heard());
         Settle();
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
 
@@ -77,7 +77,7 @@ public sealed class BoardStateTests : BoardTestBase
         Assert.Equal(0, bursts[2].AliveCount + bursts[3].AliveCount);
         Assert.Equal(Config.GAME_STATE.WIN, Config.gameState);
         Assert.Equal(Play.level + 1, Config.currLevelSort);
-        Assert.True(Board.CheckFinishedGame222());
+        Assert.True(Board.CheckFinishedGame());
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class BoardStateTests : BoardTestBase
         Assert.False(Tubes[0].CheckColFinished());
         Assert.Equal(0, Tubes[0].efxFinished!.AliveCount);
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
-        Assert.False(Board.CheckFinishedGame222());
+        Assert.False(Board.CheckFinishedGame());
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class BoardStateTests : BoardTestBase
     {
         Build(a, b);
 
-        Assert.Equal(won, Board.CheckFinishedGame222());
+        Assert.Equal(won, Board.CheckFinishedGame());
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class BoardStateTests : BoardTestBase
         {
             Host.Step();
             frame++;
-            if (landed < 0 && target.countBeAction == 0)
+            if (landed < 0 && target.incomingCount == 0)
             {
                 landed = frame;
             }
@@ -165,13 +165,13 @@ public sealed class BoardStateTests : BoardTestBase
         Host.Advance(0.3f);
         Tap(1);
         Tap(2);
-        Assert.Equal(2, target.countBeAction);
+        Assert.Equal(2, target.incomingCount);
 
         var frames = new List<(bool Idle, int InFlight)>();
         for (var f = 0; f < 120; f++)
         {
             Host.Step();
-            frames.Add((target.IsIdle, target.countBeAction));
+            frames.Add((target.IsIdle, target.incomingCount));
         }
 
         // The first landing leaves one in flight; the tube rests only two frames after the last.

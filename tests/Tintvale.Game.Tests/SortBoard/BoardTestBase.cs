@@ -59,7 +59,7 @@ public abstract class BoardTestBase : IDisposable
     protected void Settle() => Assert.True(Host.RunUntil(() => Board.IsAllIdle), "The board did not come to rest.");
 
     /// <summary>Local y of the bottle of tube <paramref name="index"/> (1 when lifted, 0 at rest).</summary>
-    protected float Lift(int index) => ((SortWaterItem)Tubes[index]).trBinh!.LocalPosition.Y;
+    protected float Lift(int index) => ((SortWaterItem)Tubes[index]).bottle!.LocalPosition.Y;
 
     protected static void AssertNear(float expected, float actual, float tolerance = 1e-4f) =>
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"Expected {expected}, got {actual}.");

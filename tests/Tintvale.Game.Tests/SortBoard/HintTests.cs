@@ -10,9 +10,9 @@ public sealed class HintTests : BoardTestBase
     {
         // Legal moves: 0→2, 0→3, 1→2, 3→0, 3→2.
         Build([1, 1], [2], [], [2, 1]);
-        Board.isLui = false;
-        Board.startIndexColLui = 0;
-        Board.indexCheckHint = 0;
+        Board.hintSearch.searchSourcesBackward = false;
+        Board.hintSearch.sourceStartOffset = 0;
+        Board.hintSearch.searchCount = 0;
 
         (int Source, int Target, int Start)[] expected =
         [
@@ -28,11 +28,11 @@ public sealed class HintTests : BoardTestBase
             Assert.True(Board.CheckHasHint());
             Assert.Same(Tubes[source], Board.itemHintSelect);
             Assert.Same(Tubes[target], Board.itemHintTarget);
-            Assert.Equal(start, Board.startIndexColLui);
+            Assert.Equal(start, Board.hintSearch.sourceStartOffset);
         }
 
-        Assert.Equal(5, Board.indexCheckHint);
-        Assert.True(Board.isLui);
+        Assert.Equal(5, Board.hintSearch.searchCount);
+        Assert.True(Board.hintSearch.searchSourcesBackward);
     }
 
     public static TheoryData<int, int, bool, int> OnlyMove()
@@ -42,11 +42,11 @@ public sealed class HintTests : BoardTestBase
         {
             for (var s = 0; s < n; s++)
             {
-                foreach (var lui in new[] { false, true })
+                foreach (var backward in new[] { false, true })
                 {
                     for (var index = 0; index < 4; index++)
                     {
-                        data.Add(n, s, lui, index);
+                        data.Add(n, s, backward, index);
                     }
                 }
             }
@@ -57,7 +57,7 @@ public sealed class HintTests : BoardTestBase
 
     [Theory]
     [MemberData(nameof(OnlyMove))]
-    public void The_only_legal_move_is_found_from_any_start_and_direction(int count, int start, bool lui, int index)
+    public void The_only_legal_move_is_found_from_any_start_and_direction(int count, int start, bool backward, int index)
     {
         // Tube 0 is full and tops with 1; tube 1 has room under a 1; every other tube is full of
         // colours no other tube shows on top.
@@ -68,16 +68,16 @@ public sealed class HintTests : BoardTestBase
         }
 
         Build([.. tubes]);
-        Board.startIndexColLui = start;
-        Board.isLui = lui;
-        Board.indexCheckHint = index;
+        Board.hintSearch.sourceStartOffset = start;
+        Board.hintSearch.searchSourcesBackward = backward;
+        Board.hintSearch.searchCount = index;
 
         Assert.True(Board.CheckHasHint());
 
         Assert.Same(Tubes[0], Board.itemHintSelect);
         Assert.Same(Tubes[1], Board.itemHintTarget);
-        var sources = Enumerable.Range(0, count).Select(k => lui ? (((count - 1 - start - k) % count) + count) % count : (start + k) % count).ToList();
-        Assert.Equal((start + sources.IndexOf(0) + 1) % count, Board.startIndexColLui);
+        var sources = Enumerable.Range(0, count).Select(k => backward ? (((count - 1 - start - k) % count) + count) % count : (start + k) % count).ToList();
+        Assert.Equal((start + sources.IndexOf(0) + 1) % count, Board.hintSearch.sourceStartOffset);
         Assert.True(Play.isBtnHintInteractable);
     }
 
@@ -87,13 +87,13 @@ public sealed class HintTests : BoardTestBase
     public void A_board_without_a_legal_pour_has_no_hint_and_keeps_its_start(int[] a, int[] b)
     {
         Build(a, b);
-        Board.startIndexColLui = 1;
+        Board.hintSearch.sourceStartOffset = 1;
 
         Assert.False(Board.CheckHasHint());
 
         Assert.Null(Board.itemHintSelect);
         Assert.False(Play.isBtnHintInteractable);
-        Assert.Equal(1, Board.startIndexColLui);
+        Assert.Equal(1, Board.hintSearch.sourceStartOffset);
         Assert.False(Board.ActiveHint());
     }
 
@@ -102,15 +102,15 @@ public sealed class HintTests : BoardTestBase
     {
         Build([1, 2, 2], [3, 2], [3, 4, 4, 4]);
         Tap(2);
-        Board.isLui = false;
-        Board.startIndexColLui = 0;
-        Board.indexCheckHint = 0;
+        Board.hintSearch.searchSourcesBackward = false;
+        Board.hintSearch.sourceStartOffset = 0;
+        Board.hintSearch.searchCount = 0;
         Assert.True(Board.CheckHasHint());
         Assert.Same(Tubes[0], Board.itemHintSelect);
 
         Assert.True(Board.ActiveHint());
 
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
         AssertNear(0f, Lift(2));
         Assert.Equal(Config.COL_STAGE_ACTION, Tubes[0].colStage);
         Settle();
@@ -127,8 +127,8 @@ public sealed class HintTests : BoardTestBase
 
         // The same hint again while its source pours.
         Assert.False(Board.ActiveHint());
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
         Settle();
-        Assert.Equal(source.listSortItems.Count, source.amountSortPre);
+        Assert.Equal(source.listSortItems.Count, source.amountAfterPours);
     }
 }

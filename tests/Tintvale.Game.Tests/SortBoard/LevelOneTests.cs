@@ -27,21 +27,21 @@ public sealed class LevelOneTests() : BoardTestBase(playLevel: 1)
     public void The_tutorial_takes_the_first_tap_on_tube_0_only_then_the_second_on_tube_1_only()
     {
         Board.Init(1);
-        Board.ShowTut1_1_HandGuild();
+        Board.ShowTut1_1_HandGuide();
         Host.Step();
-        var hand = Board.handGuild!;
+        var hand = Board.handGuide!;
         Assert.Equal(new Vector3(-2.56f, -1f, 0f), hand.Transform.Position);
 
         // Tube 1's collider is off: a tap there reaches nothing.
         Tap(1);
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
         Assert.Equal(1, Board.tut1_Index);
 
         Tap(0);
-        Assert.Same(Tubes[0], Board.CurrSortCollItem);
+        Assert.Same(Tubes[0], Board.CurrSortColItem);
         Assert.Equal(2, Board.tut1_Index);
         Assert.True(Play.isShowTut);
-        Assert.Same(hand, Board.handGuild);
+        Assert.Same(hand, Board.handGuide);
         AssertNear(new Vector3(2.56f, -1f, 0f), hand.Transform.Position);
         Assert.False(Tubes[0].sortColItemTouch!.IsTouchEnabled);
         Assert.True(Tubes[1].sortColItemTouch!.IsTouchEnabled);
@@ -49,7 +49,7 @@ public sealed class LevelOneTests() : BoardTestBase(playLevel: 1)
         Tap(1);
         Assert.False(Play.isShowTut);
         Assert.True(Config.GetTut_1_Finished_Sort());
-        Assert.Null(Board.handGuild);
+        Assert.Null(Board.handGuide);
         Settle();
         Assert.True(hand.IsDestroyed);
         Assert.Equal(Config.GAME_STATE.WIN, Config.gameState);

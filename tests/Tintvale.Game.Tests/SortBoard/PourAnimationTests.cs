@@ -21,12 +21,12 @@ public sealed class PourAnimationTests : BoardTestBase
         Build([5, 1, 1, 1], [], [], [7]);
         var source = (SortWaterItem)Tubes[0];
         var target = (SortWaterItem)Tubes[2];
-        var restMouth = target.trMepTrai!.Position;
+        var restMouth = target.leftLip!.Position;
         var scale = Board.sortColGroup!.LocalScale.X;
 
         PourAndRecord(0, 2, 140);
 
-        Assert.Same(source.trMepPhai, source.trMepDo);
+        Assert.Same(source.rightLip, source.pouringLip);
         AssertNear(-55f, samples[15].Lip);
         AssertNear(-68f, samples[45].Lip);
         AssertNear(-71.5f, samples[60].Lip);
@@ -55,8 +55,8 @@ public sealed class PourAnimationTests : BoardTestBase
         Assert.All(samples.Skip(1).Take(134), s => Assert.Equal(Config.COL_STAGE_ACTION, s.Stage));
         Assert.Equal(Config.COL_STAGE_IDLE, samples[135].Stage);
         AssertNear(0f, samples[135].Lip);
-        AssertNear(Vector3.Zero, source.trBinh!.LocalPosition, 1e-6f);
-        Assert.Same(source.trBinh, source.trImgBinh!.Parent);
+        AssertNear(Vector3.Zero, source.bottle!.LocalPosition, 1e-6f);
+        Assert.Same(source.bottle, source.bottleImage!.Parent);
         Assert.Equal([[5], [], [1, 1, 1], [7]], Colours());
         Assert.Equal(Config.COL_STAGE_IDLE, target.colStage);
     }
@@ -67,7 +67,7 @@ public sealed class PourAnimationTests : BoardTestBase
         Build([5, 1, 1, 1], [], [], [7]);
         var source = (SortWaterItem)Tubes[0];
         var bottom = (WaterItem)source.listSortItems[0];
-        var h = bottom.recIcon.Y;
+        var h = bottom.iconFullSize.Y;
 
         PourAndRecord(0, 2, 45, () => bottom.Height);
 
@@ -75,7 +75,7 @@ public sealed class PourAnimationTests : BoardTestBase
         var rate = 68f / 108f;
         var squeezed = ((1f - rate) * 0.55f * h) + (0.45f * h);
         AssertNear(1.8f * squeezed, samples[45].Probe);
-        AssertNear(squeezed, source.yRectHienTai);
+        AssertNear(squeezed, source.currentSegmentHeight);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class PourAnimationTests : BoardTestBase
 
         PourAndRecord(3, 1, 80);
 
-        Assert.Same(source.trMepTrai, source.trMepDo);
+        Assert.Same(source.leftLip, source.pouringLip);
         AssertNear(90f, samples[15].Lip);
         AssertNear(108f, samples[45].Lip);
         Assert.Equal(Config.COL_STAGE_IDLE, samples[75].Stage);
@@ -123,7 +123,7 @@ public sealed class PourAnimationTests : BoardTestBase
     {
         Build([2, 1], [3, 1], []);
         var target = (SortWaterItem)Tubes[1];
-        var h = ((WaterItem)target.listSortItems[0]).recIcon.Y;
+        var h = ((WaterItem)target.listSortItems[0]).iconFullSize.Y;
 
         PourAndRecord(0, 1, 30, () => ((WaterItem)target.listSortItems[^1]).Height);
 
@@ -174,7 +174,7 @@ public sealed class PourAnimationTests : BoardTestBase
 
         AssertNear(3.8f * h, tube.trWaveWater!.LocalPosition.Y);
         AssertNear(1.8f * h, ((WaterItem)Tubes[1].listSortItems[0]).Height);
-        Assert.Equal(3, tube.amountSortPre);
+        Assert.Equal(3, tube.amountAfterPours);
     }
 
     [Fact]
@@ -184,8 +184,8 @@ public sealed class PourAnimationTests : BoardTestBase
         var inside = Sprite.FromTexture(Texture.White);
         Play.arrColOn = [null, glass];
         Play.arrColOff = [null, inside];
-        Play.arrColTrai = [Vector2.Zero, new Vector2(-0.3f, 1.9f)];
-        Play.arrColPhai = [Vector2.Zero, new Vector2(0.3f, 1.9f)];
+        Play.arrLeftLip = [Vector2.Zero, new Vector2(-0.3f, 1.9f)];
+        Play.arrRightLip = [Vector2.Zero, new Vector2(0.3f, 1.9f)];
         Play.arrColFxWaterSize = [Vector2.One, new Vector2(0.15f, 4.5f)];
         Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.COL, "Flask", 2);
 
@@ -194,8 +194,8 @@ public sealed class PourAnimationTests : BoardTestBase
 
         Assert.Same(glass, tube.iconCol!.Sprite);
         Assert.Same(inside, tube.spriteMask!.Sprite);
-        AssertNear(new Vector3(-0.3f, 1.9f, 0f), tube.trMepTrai!.LocalPosition);
-        AssertNear(new Vector3(0.3f, 1.9f, 0f), tube.trMepPhai!.LocalPosition);
+        AssertNear(new Vector3(-0.3f, 1.9f, 0f), tube.leftLip!.LocalPosition);
+        AssertNear(new Vector3(0.3f, 1.9f, 0f), tube.rightLip!.LocalPosition);
         Assert.Equal(new Vector2(0.15f, 4.5f), tube.spriteFxWaterDrop!.Size);
 
         // A skin chosen during play reaches every tube.
@@ -229,13 +229,13 @@ public sealed class PourAnimationTests : BoardTestBase
 
     private static Sample Record(SortWaterItem source, SortColItem target, Func<float>? probe)
     {
-        var lip = source.trMepDo ?? source.trMepPhai!;
+        var lip = source.pouringLip ?? source.rightLip!;
         return new Sample(
             lip.LocalRotation,
             lip.Position,
             source.colStage,
             target.listSortItems.Count,
-            source.amountSortPre,
+            source.amountAfterPours,
             source.fxWaterDrop!.ActiveSelf,
             probe?.Invoke() ?? 0f);
     }

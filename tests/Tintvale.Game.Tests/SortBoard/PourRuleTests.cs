@@ -31,8 +31,8 @@ public sealed class PourRuleTests : BoardTestBase
         Settle();
 
         Assert.Equal([sourceAfter, targetAfter, [9]], Colours());
-        Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountSortPre));
-        Assert.Equal(source.Length - sourceAfter.Length, Board.listInfoUndos[0].sortItem.Count);
+        Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountAfterPours));
+        Assert.Equal(source.Length - sourceAfter.Length, Board.undoHistory[0].segments.Count);
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class PourRuleTests : BoardTestBase
         Settle();
 
         Assert.Equal([source, target], Colours());
-        Assert.Empty(Board.listInfoUndos);
+        Assert.Empty(Board.undoHistory);
     }
 
     [Fact]
@@ -57,24 +57,24 @@ public sealed class PourRuleTests : BoardTestBase
 
         Tap(0);
         Tap(2);
-        Assert.Equal(1, Tubes[2].amountSortPre);
+        Assert.Equal(1, Tubes[2].amountAfterPours);
 
         // The first pour is still running: the second sees the room it reserved.
         Tap(1);
         Tap(2);
-        Assert.Equal(4, Tubes[2].amountSortPre);
+        Assert.Equal(4, Tubes[2].amountAfterPours);
         Assert.Equal(Config.COL_STAGE_ACTION, Tubes[1].colStage);
 
         // Nothing is selected while the tube counts as full and is not at rest.
         Tap(3);
         Tap(2);
-        Assert.Same(Tubes[3], Board.CurrSortCollItem);
-        Assert.Equal(4, Tubes[2].amountSortPre);
+        Assert.Same(Tubes[3], Board.CurrSortColItem);
+        Assert.Equal(4, Tubes[2].amountAfterPours);
 
         Settle();
         Assert.Equal([[5], [6], [1, 1, 1, 1], [7, 1]], Colours());
         Assert.True(Tubes[2].CheckColFinished());
-        Assert.Equal(2, Board.listInfoUndos.Count);
+        Assert.Equal(2, Board.undoHistory.Count);
     }
 
     [Fact]
@@ -87,8 +87,8 @@ public sealed class PourRuleTests : BoardTestBase
         Tap(1);
         Tap(2);
 
-        Assert.Equal(4, Tubes[2].amountSortPre);
-        Assert.Equal(2, Tubes[1].amountSortPre);
+        Assert.Equal(4, Tubes[2].amountAfterPours);
+        Assert.Equal(2, Tubes[1].amountAfterPours);
         Settle();
         Assert.Equal([[], [4, 1], [1, 1, 1, 1]], Colours());
     }
@@ -103,16 +103,16 @@ public sealed class PourRuleTests : BoardTestBase
         // Tube 0 pours into tube 2 (right of centre): from its right lip, clockwise.
         Tap(0);
         Tap(2);
-        Assert.Same(left.trMepPhai, left.trMepDo);
+        Assert.Same(left.rightLip, left.pouringLip);
         Host.Advance(0.3f);
-        Assert.True(left.trMepPhai!.LocalRotation < -80f);
+        Assert.True(left.rightLip!.LocalRotation < -80f);
 
         // Tube 3 pours into tube 1 (left of centre): from its left lip, counter-clockwise.
         Tap(3);
         Tap(1);
-        Assert.Same(right.trMepTrai, right.trMepDo);
+        Assert.Same(right.leftLip, right.pouringLip);
         Host.Advance(0.3f);
-        Assert.True(right.trMepTrai!.LocalRotation > 80f);
+        Assert.True(right.leftLip!.LocalRotation > 80f);
         Settle();
     }
 }

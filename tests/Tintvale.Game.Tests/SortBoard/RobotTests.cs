@@ -46,7 +46,7 @@ public sealed class RobotTests(ITestOutputHelper output) : BoardTestBase(playLev
             }
 
             Host.Step();
-            var now = Board.listInfoUndos.Count;
+            var now = Board.undoHistory.Count;
             moves += Math.Max(0, now - records);
             undos += Math.Max(0, records - now);
             records = now;
@@ -68,7 +68,7 @@ public sealed class RobotTests(ITestOutputHelper output) : BoardTestBase(playLev
         Assert.True(Host.RunUntil(() => Board.IsAllIdle, 5f), "The board did not come to rest.");
         Host.Step(3);
         Check(colours, frames);
-        Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountSortPre));
+        Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountAfterPours));
         Assert.True(moves > 0, "The robot never made a move.");
         output.WriteLine($"level {level}: {moves} pours, {undos} undos, {wins} wins, {Tubes.Count} tubes at the end");
     }
@@ -120,15 +120,15 @@ public sealed class RobotTests(ITestOutputHelper output) : BoardTestBase(playLev
         {
             var n = tube.listSortItems.Count;
             Assert.True(n <= 4, $"Frame {frame}: tube {tube.indexCol} holds {n} segments.");
-            Assert.True(tube.amountSortPre is >= 0 and <= 4, $"Frame {frame}: tube {tube.indexCol} reserves {tube.amountSortPre}.");
+            Assert.True(tube.amountAfterPours is >= 0 and <= 4, $"Frame {frame}: tube {tube.indexCol} reserves {tube.amountAfterPours}.");
             if (tube.IsIdle)
             {
-                Assert.True(n == tube.amountSortPre, $"Frame {frame}: idle tube {tube.indexCol} holds {n} but counts {tube.amountSortPre}.");
+                Assert.True(n == tube.amountAfterPours, $"Frame {frame}: idle tube {tube.indexCol} holds {n} but counts {tube.amountAfterPours}.");
             }
 
             foreach (var item in tube.listSortItems)
             {
-                Assert.Same(tube, item.parrent_SortColItem);
+                Assert.Same(tube, item.parentTube);
             }
         }
 

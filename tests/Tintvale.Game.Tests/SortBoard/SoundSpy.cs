@@ -10,7 +10,7 @@ public sealed class SoundSpy
 {
     public const float PICK_UP = 1f / 64f;
     public const float FAIL = 2f / 64f;
-    public const float PHAO = 4f / 64f;
+    public const float CONFETTI = 4f / 64f;
 
     private readonly HeadlessHost host;
 
@@ -20,7 +20,7 @@ public sealed class SoundSpy
         Manager = SoundManager.Create();
         Manager.ChaiPickUp_click = Marker("pickup", PICK_UP);
         Manager.ChaiFail_click = Marker("fail", FAIL);
-        Manager.phaogiay = Marker("phao", PHAO);
+        Manager.phaogiay = Marker("confetti", CONFETTI);
         Manager.dropWater1 = Manager.dropWater2 = Manager.dropWater3 = Manager.dropWater4 = null;
     }
 

@@ -17,14 +17,14 @@ public sealed class TapRuleTests : BoardTestBase
 
         sound.Hush();
         Tap(0);
-        Assert.Same(Tubes[0], Board.CurrSortCollItem);
+        Assert.Same(Tubes[0], Board.CurrSortColItem);
         Assert.Equal(SoundSpy.PICK_UP, sound.Heard());
         Host.Advance(0.3f);
         AssertNear(1f, Lift(0));
 
         sound.Hush();
         Tap(0);
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
         Assert.Equal(SoundSpy.FAIL, sound.Heard());
         Host.Advance(0.3f);
         AssertNear(0f, Lift(0));
@@ -38,7 +38,7 @@ public sealed class TapRuleTests : BoardTestBase
         sound.Hush();
         Tap(1);
 
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
         Assert.Equal(0f, sound.Heard());
         Host.Advance(0.3f);
         AssertNear(0f, Lift(1));
@@ -55,13 +55,13 @@ public sealed class TapRuleTests : BoardTestBase
         sound.Hush();
         Tap(refused);
 
-        Assert.Same(Tubes[refused], Board.CurrSortCollItem);
+        Assert.Same(Tubes[refused], Board.CurrSortColItem);
         Assert.Equal(SoundSpy.FAIL, sound.Heard());
         Host.Advance(0.3f);
         AssertNear(0f, Lift(0));
         AssertNear(1f, Lift(refused));
         Assert.Equal([[1, 2], [3, 3, 4, 4], [4]], Colours());
-        Assert.Empty(Board.listInfoUndos);
+        Assert.Empty(Board.undoHistory);
     }
 
     [Fact]
@@ -72,11 +72,11 @@ public sealed class TapRuleTests : BoardTestBase
         Tap(0);
         Tap(1);
 
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
         Assert.Equal(Config.COL_STAGE_ACTION, Tubes[0].colStage);
-        Assert.Equal(1, Tubes[0].amountSortPre);
-        Assert.Equal(2, Tubes[1].amountSortPre);
-        Assert.Single(Board.listInfoUndos);
+        Assert.Equal(1, Tubes[0].amountAfterPours);
+        Assert.Equal(2, Tubes[1].amountAfterPours);
+        Assert.Single(Board.undoHistory);
         Assert.True(Play.isBtnUndoInteractable);
 
         Settle();
@@ -94,7 +94,7 @@ public sealed class TapRuleTests : BoardTestBase
         Tap(0);
 
         // The tube's own tap path drops it: no sound, no selection.
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
         Assert.Equal(0f, sound.Heard());
         Settle();
         Assert.Equal([[1], [2, 2], [2]], Colours());
@@ -110,7 +110,7 @@ public sealed class TapRuleTests : BoardTestBase
         Tap(1);
 
         Assert.Equal(Config.COL_STAGE_BE_ACTION, Tubes[1].colStage);
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
     }
 
     public static TheoryData<string> Blockers => ["not playing", "popup", "no UI events", "collider off"];
@@ -139,7 +139,7 @@ public sealed class TapRuleTests : BoardTestBase
         sound.Hush();
         Tap(0);
 
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
         Assert.Equal(0f, sound.Heard());
     }
 
@@ -153,7 +153,7 @@ public sealed class TapRuleTests : BoardTestBase
 
         Tap(0);
 
-        Assert.Same(Tubes[0], Board.CurrSortCollItem);
+        Assert.Same(Tubes[0], Board.CurrSortColItem);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public sealed class TapRuleTests : BoardTestBase
         {
             var icon = Tubes[i].iconCheckDrop!;
             Assert.True(icon.GameObject.ActiveSelf);
-            Assert.Same(can[i] ? Board.sOk : Board.sNo, icon.Sprite);
+            Assert.Same(can[i] ? Board.dropOkSprite : Board.dropNoSprite, icon.Sprite);
         }
 
         Tap(1);

@@ -23,17 +23,17 @@ public sealed class UndoTests : BoardTestBase
         }
 
         Assert.Equal([[1, 1, 1, 1], [3, 3, 3], [], [2, 2, 2, 2], []], snapshots[^1]);
-        Assert.Equal(moves.Length, Board.listInfoUndos.Count);
+        Assert.Equal(moves.Length, Board.undoHistory.Count);
 
         for (var i = snapshots.Count - 2; i >= 0; i--)
         {
             Assert.True(Board.SetUndo());
             Assert.Equal(snapshots[i], Colours());
-            Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountSortPre));
-            Assert.All(Tubes, t => Assert.All(t.listSortItems, s => Assert.Same(t, s.parrent_SortColItem)));
+            Assert.All(Tubes, t => Assert.Equal(t.listSortItems.Count, t.amountAfterPours));
+            Assert.All(Tubes, t => Assert.All(t.listSortItems, s => Assert.Same(t, s.parentTube)));
         }
 
-        Assert.Empty(Board.listInfoUndos);
+        Assert.Empty(Board.undoHistory);
         Assert.False(Play.isBtnUndoInteractable);
         Assert.False(Board.SetUndo());
     }
@@ -46,16 +46,16 @@ public sealed class UndoTests : BoardTestBase
         Tap(1);
         Settle();
         var source = (SortWaterItem)Tubes[0];
-        var searches = Board.indexCheckHint;
+        var searches = Board.hintSearch.searchCount;
 
         Assert.True(Board.SetUndo());
 
         Assert.Equal([[1, 2, 2, 2], [], [3, 3, 3, 3]], Colours());
-        Assert.Equal(searches + 1, Board.indexCheckHint);
+        Assert.Equal(searches + 1, Board.hintSearch.searchCount);
         Assert.True(Play.isBtnHintInteractable);
 
         // The resting stack: bottom segment 1.8 h at 0, the others h tall at i·h + 0.8 h.
-        var h = ((WaterItem)source.listSortItems[0]).recIcon.Y;
+        var h = ((WaterItem)source.listSortItems[0]).iconFullSize.Y;
         for (var i = 0; i < 4; i++)
         {
             var w = (WaterItem)source.listSortItems[i];
@@ -73,7 +73,7 @@ public sealed class UndoTests : BoardTestBase
         Tap(1);
 
         Assert.False(Board.SetUndo());
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
 
         Settle();
         Assert.True(Board.SetUndo());
@@ -91,7 +91,7 @@ public sealed class UndoTests : BoardTestBase
 
         Assert.True(Board.SetUndo());
 
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
         Host.Advance(0.3f);
         AssertNear(0f, Lift(2));
     }

@@ -10,7 +10,7 @@ public sealed class SortLevelAssetsTests : IDisposable
         Manifest.Parse(File.ReadAllText(Path.Combine(ShippedAssets.LevelFolder, "manifest.csv"))).ToDictionary(r => r.Level));
 
     private readonly LevelRun run = new(ShippedAssets.AssetsPath);
-    private readonly int paletteLength = ColorWaterScriptobject.CreateDefault().arrColors.Length;
+    private readonly int paletteLength = WaterPalette.CreateDefault().arrColors.Length;
 
     public static TheoryData<int> SolverSample()
     {

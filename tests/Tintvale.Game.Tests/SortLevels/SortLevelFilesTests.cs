@@ -30,7 +30,7 @@ public sealed class SortLevelFilesTests : IDisposable
     }
 
     private static SortLevelContent Resolve(int level) =>
-        SortLevelFiles.Resolve(level, ColorWaterScriptobject.DEFAULT_COLOR_COUNT, new SortLevelGenerator());
+        SortLevelFiles.Resolve(level, WaterPalette.DEFAULT_COLOR_COUNT, new SortLevelGenerator());
 
     [Theory]
     [InlineData(1, 1)]
@@ -154,8 +154,8 @@ public sealed class SortLevelFilesTests : IDisposable
     {
         Assets((30, Good30));
 
-        Assert.NotNull(JsonStage.CreateFromJSON("level/30", 2));
-        Assert.Null(JsonStage.CreateFromJSON("level/30", 1));
+        Assert.NotNull(StoredSortLevel.CreateFromJSON("level/30", 2));
+        Assert.Null(StoredSortLevel.CreateFromJSON("level/30", 1));
         Assert.Single(run!.LoaderLines);
     }
 }

@@ -8,7 +8,7 @@ namespace Tintvale.Game.Tests.SortLevels;
 public sealed class SortPaletteTests
 {
     private static List<(double R, double G, double B)> Shipped() =>
-        ColorWaterScriptobject.CreateDefault().arrColors.Select(c => ((double)c.R, (double)c.G, (double)c.B)).ToList();
+        WaterPalette.CreateDefault().arrColors.Select(c => ((double)c.R, (double)c.G, (double)c.B)).ToList();
 
     // Closest pair allowed, CIEDE2000. The shipped colours reach 19.7 / 15.8 / 16.0 / 11.3; a
     // difference of about 10 is what it takes to name two water colours apart at a glance.
@@ -20,17 +20,17 @@ public sealed class SortPaletteTests
     public void Every_pair_of_colours_stays_apart(Vision vision, double minimum)
     {
         var (d, a, b) = ColorVision.MinimumPairDistance(Shipped(), vision);
-        var names = ColorWaterScriptobject.DefaultColorNames;
+        var names = WaterPalette.DefaultColorNames;
         Assert.True(d >= minimum, $"{vision}: {names[a]} and {names[b]} are only {d:F1} apart");
     }
 
     [Fact]
     public void The_palette_has_twelve_opaque_colours_with_names_and_stays_visible_on_any_background()
     {
-        var palette = ColorWaterScriptobject.CreateDefault();
-        Assert.Equal(ColorWaterScriptobject.DEFAULT_COLOR_COUNT, palette.arrColors.Length);
+        var palette = WaterPalette.CreateDefault();
+        Assert.Equal(WaterPalette.DEFAULT_COLOR_COUNT, palette.arrColors.Length);
         Assert.True(palette.arrColors.Length >= 12);
-        Assert.Equal(palette.arrColors.Length, ColorWaterScriptobject.DefaultColorNames.Count);
+        Assert.Equal(palette.arrColors.Length, WaterPalette.DefaultColorNames.Count);
         Assert.All(palette.arrColors, c =>
         {
             Assert.Equal(1f, c.A);
@@ -41,7 +41,7 @@ public sealed class SortPaletteTests
     [Fact]
     public void Colour_numbers_read_the_entry_before_them_and_each_palette_is_its_own_copy()
     {
-        var palette = ColorWaterScriptobject.CreateDefault();
+        var palette = WaterPalette.CreateDefault();
         Assert.Equal(palette.arrColors[0], palette.GetColor(Config.ITEM_TYPE.ITEM_1));
         Assert.Equal(palette.arrColors[11], palette.GetColor(Config.ITEM_TYPE.ITEM_12));
         Assert.Equal(Color.White, palette.GetColor(Config.ITEM_TYPE.ITEM_13));
@@ -49,7 +49,7 @@ public sealed class SortPaletteTests
 
         palette.arrColors[0] = Color.Black;
         Assert.Equal(Color.Black, palette.GetColor(Config.ITEM_TYPE.ITEM_1)); // read at the moment, not cached
-        Assert.NotEqual(Color.Black, ColorWaterScriptobject.CreateDefault().arrColors[0]);
+        Assert.NotEqual(Color.Black, WaterPalette.CreateDefault().arrColors[0]);
     }
 
     // Reference pairs for CIEDE2000 (Sharma, Wu and Dalal 2005), chosen to cover the hue wrap-around

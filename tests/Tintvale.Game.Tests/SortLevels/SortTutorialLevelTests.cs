@@ -12,9 +12,9 @@ public sealed class SortTutorialLevelTests : IDisposable
 
     private static List<List<int>> Level(int level)
     {
-        var stage = JsonStage.CreateFromJSON(SortLevelFiles.GetPath(level));
+        var stage = StoredSortLevel.CreateFromJSON(SortLevelFiles.GetPath(level));
         Assert.NotNull(stage);
-        return PlainPours.FromContent(SortLevelFiles.FromStage(stage, level));
+        return PlainPours.FromContent(SortLevelFiles.FromStoredLevel(stage, level));
     }
 
     private static bool Solvable(List<List<int>> tubes) => new Solver().Solve(PlainPours.Pack(tubes)).Solved;

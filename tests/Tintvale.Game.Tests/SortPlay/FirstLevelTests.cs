@@ -17,24 +17,24 @@ public sealed class FirstLevelTests : SortPlayTestBase
         Assert.True(Shown(Play.tut1Obj_1));
         Assert.False(Shown(Play.tut1Obj_2));
         Assert.True(Play.isShowTut);
-        var hand = Board.handGuild;
+        var hand = Board.handGuide;
         Assert.NotNull(hand);
         Assert.True(Vector3.Distance(new Vector3(-2.56f, -1f, 0f), hand!.Transform.Position) < 1e-3f);
         Assert.All(new Component?[] { Play.btnPause, Play.btnSkip, Play.btnUndo, Play.btnHint, Play.btnAddCol, Play.btnShop }, b => Assert.False(Shown(b)));
 
         // Tube 1 takes no tap before tube 0 has been tapped.
         TapTube(1);
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
 
         TapTube(0);
-        Assert.Same(Tubes[0], Board.CurrSortCollItem);
+        Assert.Same(Tubes[0], Board.CurrSortColItem);
         Assert.True(Shown(Play.tut1Obj_2));
         Assert.False(Shown(Play.tut1Obj_1));
         Assert.True(Vector3.Distance(new Vector3(2.56f, -1f, 0f), hand.Transform.Position) < 1e-3f);
 
         // Now only tube 1 responds: a second tap on tube 0 does not put it down.
         TapTube(0);
-        Assert.Same(Tubes[0], Board.CurrSortCollItem);
+        Assert.Same(Tubes[0], Board.CurrSortColItem);
 
         TapTube(1);
         Assert.False(Shown(Play.tut1Obj_1) || Shown(Play.tut1Obj_2));
@@ -53,7 +53,7 @@ public sealed class FirstLevelTests : SortPlayTestBase
         Assert.Equal(2, Play.level);
         Assert.Equal([[1, 1, 1], [2, 2, 2, 1], [2]], Colours());
         Assert.Equal("Level: 2", Play.txtLevel!.Value);
-        Assert.Null(Board.handGuild);
+        Assert.Null(Board.handGuide);
     }
 
     [Fact]
@@ -87,11 +87,11 @@ public sealed class FirstLevelTests : SortPlayTestBase
     {
         Launch(storedLevel: 1, before: s => s.SetInt(Config.TUT_1_SORT, 1));
         Assert.False(Shown(Play.tut1Obj_1));
-        Assert.Null(Board.handGuild);
+        Assert.Null(Board.handGuide);
         Assert.False(Play.isShowTut);
 
         // Both tubes take taps: tube 1 can be chosen first.
         TapTube(1);
-        Assert.Same(Tubes[1], Board.CurrSortCollItem);
+        Assert.Same(Tubes[1], Board.CurrSortColItem);
     }
 }

@@ -40,9 +40,9 @@ public sealed class HelpItemTests : SortPlayTestBase
         LaunchAt(12);
         Assert.Equal("5", Play.txtUndoCount!.Value);
         Assert.True(Shown(Play.objUndoCount));
-        Assert.False(Shown(Play.iconVDUndoAdd));
+        Assert.False(Shown(Play.iconVideoUndo));
         Assert.False(Play.btnUndo!.Interactable);
-        Assert.Equal(Play.colorDisnableUndo, Play.txtUndoCount.Color);
+        Assert.Equal(Play.colorDisabledUndo, Play.txtUndoCount.Color);
         Assert.Equal(Grey, Play.imgIconBtnUndo!.Color);
 
         var before = Colours();
@@ -60,7 +60,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         Assert.True(Shown(Play.objUndoBG));
         Assert.Contains("POWERUP_UNDO_012", LogLines);
         Assert.False(Play.btnUndo.Interactable);
-        Assert.Equal(Play.colorDisnableUndo, Play.txtVDCompAddUndo!.Color);
+        Assert.Equal(Play.colorDisabledUndo, Play.txtBtnUndoCaption!.Color);
 
         // Nothing left to undo: a tap costs nothing.
         Host.Tap(Play.btnUndo.GameObject);
@@ -74,7 +74,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         LaunchAt(12);
         Assert.True(Play.btnHint!.Interactable);
         TapButton(Play.btnHint);
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
         Settle();
         Assert.Equal(4, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
         Assert.Equal("4", Play.txtHintCount!.Value);
@@ -96,7 +96,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         Settle();
         Host.Step(3);
         Assert.True(Shown(Play.btnUndo) && Shown(Play.btnHint) && Shown(Play.btnAddCol));
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
         Assert.True(Play.btnUndo.Interactable);
     }
 
@@ -108,7 +108,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         LaunchAt(level);
         Assert.True(Play.isFreeAddCol);
         Assert.True(Shown(Play.objAddColFree));
-        Assert.False(Shown(Play.objAddColCount) || Shown(Play.iconAddCol2));
+        Assert.False(Shown(Play.objAddColCount) || Shown(Play.objAddColVideo));
         var start = Tubes.Count;
         for (var n = start; n < Config.MAX_COL; n++)
         {
@@ -118,7 +118,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         Assert.Equal(Config.MAX_COL, Tubes.Count);
         Assert.True(Play.isUseAddCol);
         Assert.False(Play.btnAddCol!.Interactable);
-        Assert.Equal(Grey, Play.iconAddColl!.Color);
+        Assert.Equal(Grey, Play.imgIconBtnAddCol!.Color);
         Assert.Equal(0, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
 
         Host.Tap(Play.btnAddCol.GameObject);
@@ -133,7 +133,7 @@ public sealed class HelpItemTests : SortPlayTestBase
         Assert.False(Play.isFreeAddCol);
         Assert.Equal(SortPlayManager.ICON_ADD_COL_WITH_COUNT, Play.iconAddCol!.AnchoredPosition);
         Assert.Equal("2", Play.txtAddColCount!.Value);
-        Assert.False(Shown(Play.iconAddCol2));
+        Assert.False(Shown(Play.objAddColVideo));
         var start = Tubes.Count;
 
         TapButton(Play.btnAddCol);
@@ -144,7 +144,7 @@ public sealed class HelpItemTests : SortPlayTestBase
 
         TapButton(Play.btnAddCol);
         Assert.Equal(0, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
-        Assert.True(Shown(Play.iconAddCol2));
+        Assert.True(Shown(Play.objAddColVideo));
         Assert.False(Shown(Play.objAddColCount));
     }
 
@@ -153,10 +153,10 @@ public sealed class HelpItemTests : SortPlayTestBase
     {
         LaunchAt(12, undo: 0, hint: 0);
         Assert.False(Shown(Play.objUndoCount));
-        Assert.True(Shown(Play.iconVDUndoAdd));
+        Assert.True(Shown(Play.iconVideoUndo));
         Assert.Equal("+", Play.txtUndoCount!.Value);
         Assert.False(Shown(Play.objHintCount));
-        Assert.True(Shown(Play.iconVDHintAdd));
+        Assert.True(Shown(Play.iconVideoHint));
     }
 
     [Fact]
@@ -171,9 +171,9 @@ public sealed class HelpItemTests : SortPlayTestBase
         Assert.False(Play.btnAddCol!.Interactable);
         Assert.False(Play.btnPause!.Interactable);
         Assert.True(Play.btnSkip!.Interactable);
-        var undos = Board.listInfoUndos.Count;
+        var undos = Board.undoHistory.Count;
         Play.TouchUndo();
         Play.TouchAddCol();
-        Assert.Equal(undos, Board.listInfoUndos.Count);
+        Assert.Equal(undos, Board.undoHistory.Count);
     }
 }

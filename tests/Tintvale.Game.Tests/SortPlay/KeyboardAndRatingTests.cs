@@ -43,14 +43,14 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
 
         Host.PressKey(Key.H);
         Host.Advance(0.3f);
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
         Assert.Equal(4, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
 
         // While the hint pours, the help buttons are hidden: neither key acts.
         Host.PressKey(Key.H);
         CtrlZ();
         Settle();
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
         Assert.Equal(4, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
 
         Host.Step(3);
@@ -76,7 +76,7 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
         Host.Advance(0.3f);
         Assert.Equal(5, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
         CtrlZ();
-        Assert.Empty(Board.listInfoUndos);
+        Assert.Empty(Board.undoHistory);
         Assert.False(Shown(Play.tut2Obj));
     }
 
@@ -89,7 +89,7 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
         Assert.True(BlockingOverlay.IsAnyOpen);
         Host.PressKey(Key.H);
         Host.Advance(0.3f);
-        Assert.Empty(Board.listInfoUndos);
+        Assert.Empty(Board.undoHistory);
     }
 
     [Fact]

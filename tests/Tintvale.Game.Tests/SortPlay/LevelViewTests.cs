@@ -67,12 +67,12 @@ public sealed class LevelViewTests : SortPlayTestBase
     {
         Launch(storedLevel: 12, tutorialsDone: true, before: s => s.SetInt(Config.SORT_CURR_ITEMTYPE_ID + SortShopPopup.MENUBAR_TYPE.THEME, theme));
         Assert.Same(Play.arrTheme[theme - 1], Play.bg!.Sprite);
-        Assert.Equal(bright, Play.themeSang);
-        var label = bright ? Play.colorThemeSangTxtLevel : Color.White;
-        var glass = bright ? Play.colorThemeSangCol : Color.White;
+        Assert.Equal(bright, Play.themeBright);
+        var label = bright ? Play.colorThemeBrightTxtLevel : Color.White;
+        var glass = bright ? Play.colorThemeBrightCol : Color.White;
         Assert.Equal(label, Play.txtLevel!.Color);
         Assert.All(Tubes, t => Assert.Equal(glass, t.iconCol!.Color));
-        Assert.NotEqual(Color.White, Play.colorThemeSangCol);
+        Assert.NotEqual(Color.White, Play.colorThemeBrightCol);
 
         // A tube added later takes the same tint.
         TapButton(Play.btnAddCol);
@@ -86,17 +86,17 @@ public sealed class LevelViewTests : SortPlayTestBase
         Assert.Equal(11, Play.arrTheme.Length);
         Assert.Equal(11, Play.arrTheme.Distinct().Count());
         Assert.Same(Play.arrTheme[0], Play.bg!.Sprite);
-        Assert.False(Play.themeSang);
+        Assert.False(Play.themeBright);
     }
 
     [Fact]
     public void A_theme_chosen_during_play_is_taken_at_once()
     {
         Launch(storedLevel: 12, tutorialsDone: true);
-        Assert.False(Play.themeSang);
+        Assert.False(Play.themeBright);
         Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.THEME, "Sky", 2);
         Play.UpdateItemType(SortShopPopup.MENUBAR_TYPE.THEME);
-        Assert.True(Play.themeSang);
+        Assert.True(Play.themeBright);
         Assert.Same(Play.arrTheme[1], Play.bg!.Sprite);
     }
 }

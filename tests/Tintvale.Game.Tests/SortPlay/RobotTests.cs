@@ -187,10 +187,10 @@ public sealed class RobotTests : SortPlayTestBase
         foreach (var tube in Tubes)
         {
             Assert.InRange(tube.listSortItems.Count, 0, SortColItem.CAPACITY);
-            Assert.InRange(tube.amountSortPre, 0, SortColItem.CAPACITY);
+            Assert.InRange(tube.amountAfterPours, 0, SortColItem.CAPACITY);
             if (tube.IsIdle)
             {
-                Assert.Equal(tube.listSortItems.Count, tube.amountSortPre);
+                Assert.Equal(tube.listSortItems.Count, tube.amountAfterPours);
             }
 
             foreach (var item in tube.listSortItems)

@@ -29,9 +29,9 @@ public sealed class TutorialTests : SortPlayTestBase
 
         // Picking up tube 1's top (colour 1) shows where it may go: tube 0 yes, tube 2 no.
         TapTube(1);
-        Assert.Same(Board.sOk, Tubes[0].iconCheckDrop!.Sprite);
+        Assert.Same(Board.dropOkSprite, Tubes[0].iconCheckDrop!.Sprite);
         Assert.True(Shown(Tubes[0].iconCheckDrop));
-        Assert.Same(Board.sNo, Tubes[2].iconCheckDrop!.Sprite);
+        Assert.Same(Board.dropNoSprite, Tubes[2].iconCheckDrop!.Sprite);
         Assert.False(Shown(Tubes[1].iconCheckDrop));
 
         TapTube(0);
@@ -70,7 +70,7 @@ public sealed class TutorialTests : SortPlayTestBase
         Assert.Equal(1, Store.GetInt(Config.TUT_3_SORT, 0)); // level 3's own tutorial shows nothing and is done at once
         Assert.False(Shown(Play.tut2Obj));
         var undo = Play.btnUndo!;
-        var bar = Play.objBot!.Transform;
+        var bar = Play.objBottom!.Transform;
         var place = ScreenPoint(undo);
 
         Pour(0, 2);
@@ -81,14 +81,14 @@ public sealed class TutorialTests : SortPlayTestBase
         Assert.Same(bar.Parent, undo.Transform.Parent);
         Assert.Same(undo.Transform, bar.Parent!.Children[^1]);
         Assert.True(Vector2.Distance(place, ScreenPoint(undo)) < 0.01f);
-        var hand = Play.handGuild;
+        var hand = Play.handGuide;
         Assert.NotNull(hand);
         Assert.Equal(SortPlayManager.HAND_GUIDE_2, hand!.Name);
 
         // The overlay takes taps meant for the board.
         var colours = Colours();
         TapTube(1);
-        Assert.Null(Board.CurrSortCollItem);
+        Assert.Null(Board.CurrSortColItem);
 
         TapButton(undo);
         Assert.NotEqual(colours, Colours());
@@ -112,7 +112,7 @@ public sealed class TutorialTests : SortPlayTestBase
         Pour(0, 2);
         Host.Step(3);
         Assert.False(Shown(Play.tut2Obj));
-        Assert.Null(Play.handGuild);
+        Assert.Null(Play.handGuide);
         Assert.Equal(0, Store.GetInt(Config.TUT_2_SORT, 0));
     }
 
@@ -122,15 +122,15 @@ public sealed class TutorialTests : SortPlayTestBase
         Launch(storedLevel: 4, before: s => s.SetInt(Config.TUT_2_SORT, 1));
         Assert.True(Shown(Play.tut4Obj));
         Assert.True(Config.isShowTut4_Sort && Play.isShowTut);
-        Assert.NotSame(Play.objBot!.Transform, Play.btnAddCol!.Transform.Parent);
-        Assert.NotNull(Play.handGuild);
+        Assert.NotSame(Play.objBottom!.Transform, Play.btnAddCol!.Transform.Parent);
+        Assert.NotNull(Play.handGuide);
         var tubes = Tubes.Count;
 
         TapButton(Play.btnAddCol);
         Assert.Equal(tubes + 1, Tubes.Count);
         Assert.False(Shown(Play.tut4Obj));
-        Assert.Null(Play.handGuild);
-        Assert.Same(Play.objBot.Transform, Play.btnAddCol.Transform.Parent);
+        Assert.Null(Play.handGuide);
+        Assert.Same(Play.objBottom.Transform, Play.btnAddCol.Transform.Parent);
         Assert.Equal(1, Store.GetInt(Config.TUT_4_SORT, 0));
 
         Restart();
@@ -156,11 +156,11 @@ public sealed class TutorialTests : SortPlayTestBase
             return;
         }
 
-        Assert.NotSame(Play.objBot!.Transform, Play.btnHint!.Transform.Parent);
+        Assert.NotSame(Play.objBottom!.Transform, Play.btnHint!.Transform.Parent);
         TapButton(Play.btnHint);
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
         Assert.False(Shown(Play.tutHintObj));
-        Assert.Same(Play.objBot.Transform, Play.btnHint.Transform.Parent);
+        Assert.Same(Play.objBottom.Transform, Play.btnHint.Transform.Parent);
         Assert.Equal(1, Store.GetInt(Config.TUT_HINT_SORT, 0));
     }
 
@@ -169,7 +169,7 @@ public sealed class TutorialTests : SortPlayTestBase
     {
         Launch(storedLevel: 12, tutorialsDone: true);
         Play.ShowTut_NextLevel(new Vector3(1f, -3f, 5f));
-        var hand = Play.handGuild;
+        var hand = Play.handGuide;
         Assert.NotNull(hand);
         Assert.Equal(new Vector3(1f, -3f, 0f), hand!.Transform.Position);
         Assert.True(Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1));
@@ -177,7 +177,7 @@ public sealed class TutorialTests : SortPlayTestBase
         Play.HideTut_HandGuide();
         Host.Step();
         Play.ShowTut_NextLevel(new Vector3(2f, 2f, 0f));
-        Assert.Null(Play.handGuild);
+        Assert.Null(Play.handGuide);
     }
 
 }

@@ -63,7 +63,7 @@ public sealed class VideoRefillTests : SortPlayTestBase
         WaitForVideos();
         MakeAMove();
         var board = Colours();
-        var undos = Board.listInfoUndos.Count;
+        var undos = Board.undoHistory.Count;
 
         TapButton(Button(item));
         Assert.NotNull(Host.Find(VideoOverlay.OBJECT_NAME));
@@ -71,7 +71,7 @@ public sealed class VideoRefillTests : SortPlayTestBase
         Host.Step(2);
 
         Assert.Equal(board, Colours());
-        Assert.Equal(undos, Board.listInfoUndos.Count);
+        Assert.Equal(undos, Board.undoHistory.Count);
         Assert.True(Shown(item == Item.Undo ? Play.objUndoBG : Play.objHintBG));
         var text = item == Item.Undo ? Play.txtUndoCount! : Play.txtHintCount!;
         Assert.Equal(refill.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Value);
@@ -123,6 +123,6 @@ public sealed class VideoRefillTests : SortPlayTestBase
         UntilAnswered(() => LogLines.Any(l => l.Contains("could not be played", StringComparison.Ordinal)), "the failure");
         Host.Advance(1f);
         Assert.Equal(0, Count(Item.Undo));
-        Assert.Single(Board.listInfoUndos);
+        Assert.Single(Board.undoHistory);
     }
 }

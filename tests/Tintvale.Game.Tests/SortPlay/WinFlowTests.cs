@@ -23,10 +23,10 @@ public sealed class WinFlowTests : SortPlayTestBase
         Board.SetWin();
         play.SetGameWin();
 
-        Assert.True(Host.RunUntil(() => play.efxFinishedTrai!.IsPlaying, 3f));
+        Assert.True(Host.RunUntil(() => play.efxFinishedLeft!.IsPlaying, 3f));
         var hook = Host.Runtime.Time.GameTime - won;
         Assert.InRange(hook, SortPlayManager.WIN_POPUP_DELAY - 1e-4, SortPlayManager.WIN_POPUP_DELAY + (1.5 / 60));
-        Assert.True(play.efxFinishedPhai!.IsPlaying);
+        Assert.True(play.efxFinishedRight!.IsPlaying);
 
         Assert.True(Host.RunUntil(() => loads > 0, 3f));
         var next = Host.Runtime.Time.GameTime - won;
@@ -87,7 +87,7 @@ public sealed class WinFlowTests : SortPlayTestBase
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
         Assert.Contains(LogSink.Lines, l => l.Level == LogLevel.Debug && l.Message.StartsWith("Escape:", StringComparison.Ordinal));
         TapTube(0);
-        Assert.NotNull(Board.CurrSortCollItem);
+        Assert.NotNull(Board.CurrSortColItem);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class MissingSoundTests : SoundTestBase
             sound.PlaySound_Win();
             sound.PlaySound_Voice(3);
             sound.PlaySound_Click();
-            sound.PlaySound_PhaoGiay();
+            sound.PlaySound_Confetti();
         }
 
         foreach (var name in names.Where(n => n != "win"))

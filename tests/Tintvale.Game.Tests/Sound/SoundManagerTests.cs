@@ -43,7 +43,7 @@ public sealed class SoundManagerTests : SoundTestBase
         ["Horeo"] = (s => s.PlaySound_Horeo(), "horeo", 1f),
         ["Notification"] = (s => s.PlaySound_Notification(), "notification", 1f),
         ["NoMoreMove"] = (s => s.PlaySound_NoMoreMove(), "no_more_move", 1f),
-        ["PhaoGiay"] = (s => s.PlaySound_PhaoGiay(), "phaogiay", 1f),
+        ["Confetti"] = (s => s.PlaySound_Confetti(), "phaogiay", 1f),
         ["Wind"] = (s => s.PlaySound_Wind(), "sfx_wind", 1f),
         ["ShowBoard"] = (s => s.PlaySound_ShowBoard(), "showBoard", 1f),
         ["Win"] = (s => s.PlaySound_Win(), "win", 1f),
@@ -118,8 +118,8 @@ public sealed class SoundManagerTests : SoundTestBase
     [Fact]
     public void PickUpAndFail_StaySilentFor0_7sAfterTheCannon_ThenSoundAgain()
     {
-        sound.PlaySound_PhaoGiay();
-        Assert.True(sound.isPhaoPlaying);
+        sound.PlaySound_Confetti();
+        Assert.True(sound.isConfettiPlaying);
         Hush();
 
         sound.PlaySound_ChaiPickUp();
@@ -135,7 +135,7 @@ public sealed class SoundManagerTests : SoundTestBase
         Hush();
 
         Host.Advance(0.2f);
-        Assert.False(sound.isPhaoPlaying);
+        Assert.False(sound.isConfettiPlaying);
         sound.PlaySound_ChaiPickUp();
         Assert.Equal(level["ChaiPickUp_click"], Heard(), 6);
         Hush();
@@ -146,16 +146,16 @@ public sealed class SoundManagerTests : SoundTestBase
     [Fact]
     public void ASecondCannon_StartsTheQuietSpellAgain()
     {
-        sound.PlaySound_PhaoGiay();
+        sound.PlaySound_Confetti();
         Host.Advance(0.5f);
-        sound.PlaySound_PhaoGiay();
+        sound.PlaySound_Confetti();
         Hush();
 
         // 1.0 s after the first cannon but only 0.5 s after the second: still quiet.
         Host.Advance(0.5f);
         sound.PlaySound_ChaiPickUp();
         Assert.Equal(0, Host.Runtime.Audio.ActiveVoiceCount);
-        Assert.True(sound.isPhaoPlaying);
+        Assert.True(sound.isConfettiPlaying);
 
         Host.Advance(0.3f);
         sound.PlaySound_ChaiPickUp();
@@ -166,8 +166,8 @@ public sealed class SoundManagerTests : SoundTestBase
     public void TheCannonWithSoundOff_StartsNoQuietSpell()
     {
         Config.SetSound(false);
-        sound.PlaySound_PhaoGiay();
-        Assert.False(sound.isPhaoPlaying);
+        sound.PlaySound_Confetti();
+        Assert.False(sound.isConfettiPlaying);
 
         Config.SetSound(true);
         sound.PlaySound_ChaiPickUp();

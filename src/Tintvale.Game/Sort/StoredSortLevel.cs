@@ -18,7 +18,7 @@ namespace Tintvale.Game.Sort;
 /// <see cref="MAX_WATER_PER_BOTTLE"/> segments, or when a colour number has no palette entry. Each
 /// such load writes one warning line naming the path and the reason.
 /// </remarks>
-public sealed class JsonStage
+public sealed class StoredSortLevel
 {
     /// <summary>How many segments a tube holds at most, throughout the water sort game.</summary>
     public const int MAX_WATER_PER_BOTTLE = 4;
@@ -30,15 +30,15 @@ public sealed class JsonStage
     /// Loads and checks the level text at <paramref name="path"/> against the shipped palette.
     /// Null when the resource is absent, is not text, or is not a playable level.
     /// </summary>
-    public static JsonStage? CreateFromJSON(string path) =>
-        CreateFromJSON(path, ColorWaterScriptobject.DEFAULT_COLOR_COUNT);
+    public static StoredSortLevel? CreateFromJSON(string path) =>
+        CreateFromJSON(path, WaterPalette.DEFAULT_COLOR_COUNT);
 
     /// <summary>
     /// Loads and checks the level text at <paramref name="path"/> through the run's resources,
     /// accepting colour numbers 1 to <paramref name="colorCount"/> (the palette's length, at most 30).
     /// Null when the resource is absent, is not text, or is not a playable level (one warning line).
     /// </summary>
-    public static JsonStage? CreateFromJSON(string path, int colorCount)
+    public static StoredSortLevel? CreateFromJSON(string path, int colorCount)
     {
         var text = EngineRuntime.Current.Resources.LoadText(path);
         if (text is null)
@@ -56,10 +56,10 @@ public sealed class JsonStage
     }
 
     /// <summary>
-    /// Reads level text and checks it (see the remarks of <see cref="JsonStage"/>). Answers the level,
+    /// Reads level text and checks it (see the remarks of <see cref="StoredSortLevel"/>). Answers the level,
     /// or null with <paramref name="problem"/> saying what is wrong.
     /// </summary>
-    public static JsonStage? Parse(string text, int colorCount, out string? problem)
+    public static StoredSortLevel? Parse(string text, int colorCount, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(text);
         var maxColor = Math.Min(colorCount, (int)Config.ITEM_TYPE.ITEM_30);
@@ -101,7 +101,7 @@ public sealed class JsonStage
                 return null;
             }
 
-            var stage = new JsonStage { listBottle = new List<BottleInfo>(bottles.GetArrayLength()) };
+            var stage = new StoredSortLevel { listBottle = new List<BottleInfo>(bottles.GetArrayLength()) };
             var index = 0;
             foreach (var bottle in bottles.EnumerateArray())
             {

@@ -15,7 +15,7 @@ namespace Tintvale.Game.Sort;
 /// simulated protanopia, deuteranopia and tritanopia as well as in normal vision. The level tool's
 /// "palette" command prints the CIEDE2000 distances; a test keeps them from shrinking.
 /// </remarks>
-public sealed class ColorWaterScriptobject
+public sealed class WaterPalette
 {
     /// <summary>How many colours the shipped palette holds.</summary>
     public const int DEFAULT_COLOR_COUNT = 12;
@@ -43,7 +43,7 @@ public sealed class ColorWaterScriptobject
     public static IReadOnlyList<string> DefaultColorNames { get; } = [.. DefaultEntries.Select(e => e.Name)];
 
     /// <summary>A new palette holding the shipped colours (a fresh array, so edits stay local).</summary>
-    public static ColorWaterScriptobject CreateDefault() => new()
+    public static WaterPalette CreateDefault() => new()
     {
         arrColors = DefaultEntries.Select(e => Color.FromBytes(e.R, e.G, e.B)).ToArray(),
     };
