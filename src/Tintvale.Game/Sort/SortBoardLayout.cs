@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Tintvale.Game.Sort;
@@ -35,12 +36,12 @@ public sealed class SortBoardLayout
     public const float SpacingNarrow = 1.6f;
 
     // Null where the board leaves its tubes where they are (0 or 1 tube).
-    private static readonly SortBoardLayout?[] Table = BuildTable();
+    private static readonly ImmutableArray<SortBoardLayout?> Table = BuildTable();
 
     private SortBoardLayout(int[] tubesPerRow, float[] rowHeights, float spacing, float scale)
     {
-        TubesPerRow = tubesPerRow;
-        RowHeights = rowHeights;
+        TubesPerRow = Array.AsReadOnly(tubesPerRow);
+        RowHeights = Array.AsReadOnly(rowHeights);
         Spacing = spacing;
         Scale = scale;
     }
@@ -80,7 +81,7 @@ public sealed class SortBoardLayout
         return positions;
     }
 
-    private static SortBoardLayout?[] BuildTable()
+    private static ImmutableArray<SortBoardLayout?> BuildTable()
     {
         var t = new SortBoardLayout?[Config.MAX_COL + 1];
         float[] one = [0f], two = [2.2f, -2.2f], twoWide = [2.6f, -2.6f], three = [5.2f, 0f, -5.2f];
@@ -104,6 +105,6 @@ public sealed class SortBoardLayout
         t[19] = new([7, 7, 5], three, SpacingNarrow, ScaleThreeRows);
         t[20] = new([7, 7, 6], three, SpacingNarrow, ScaleThreeRows);
         t[21] = new([7, 7, 7], three, SpacingNarrow, ScaleThreeRows);
-        return t;
+        return [.. t];
     }
 }

@@ -29,8 +29,6 @@ public sealed class StaticStateTests
         ["Tintvale.Game.Sort.SortTemplates.Done"] = KeyedByRun,
         ["Tintvale.Game.Sort.SortTutorialHands.Done"] = KeyedByRun,
 
-        ["Tintvale.Game.Sort.SortLevelManager.Layouts"] =
-            "the tube layout of each tube count, built once from fixed numbers when the type is first used and only read after",
         ["Tintvale.Game.Platform.PlatformPreferences.WriteOptions"] =
             "serializer settings; what changes inside is the serializer's own thread-safe cache of type metadata, the same for every run",
     }.ToImmutableDictionary();
