@@ -50,7 +50,7 @@ public sealed partial class EngineRuntime : IDisposable
         Clock = options.Clock;
         Time = new FrameClock();
         Random = new RandomSource(options.Seed);
-        MainThread = new MainThreadQueue();
+        MainThread = new MainThreadDispatcher();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -78,7 +78,7 @@ public sealed partial class EngineRuntime : IDisposable
     public RandomSource Random { get; }
 
     /// <summary>Actions from worker threads, run at the next frame.</summary>
-    public MainThreadQueue MainThread { get; }
+    public MainThreadDispatcher MainThread { get; }
 
     /// <summary>The screen the game sees.</summary>
     public ScreenInfo Screen { get; }

@@ -21,7 +21,7 @@ public sealed class RemoteConfigManager
     private static RemoteConfigManager? shared;
 
     private readonly RemoteConfigSdk sdk;
-    private readonly MainThreadQueue mainThread;
+    private readonly MainThreadDispatcher mainThread;
 
     private RemoteConfigManager(DesktopPlatform platform)
     {

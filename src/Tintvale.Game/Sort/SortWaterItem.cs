@@ -315,7 +315,7 @@ public sealed class SortWaterItem : SortColItem
         var w = rectIconCache.X;
         var h = rectIconCache.Y;
         var needYAtStart = needY;
-        seq.Insert(0f, Tween.Float(1f, 0f, 0.5f, v =>
+        seq.Insert(0f, Tween.Value(1f, 0f, 0.5f, v =>
         {
             var items = listSortItems;
             var height = (needYAtStart * v) + h;
@@ -529,7 +529,7 @@ public sealed class SortWaterItem : SortColItem
         needY = h - rectYCheck;
 
         var firstCopy = copy;
-        seq.Insert(0f, Tween.Float(0f, 1f, timeNghiengStart, v => UpdateNghiengLo(MathF.Abs(r0 * v), firstCopy))
+        seq.Insert(0f, Tween.Value(0f, 1f, timeNghiengStart, v => UpdateNghiengLo(MathF.Abs(r0 * v), firstCopy))
             .OnComplete(() =>
             {
                 if (fxWaterDrop is not null)
@@ -586,7 +586,7 @@ public sealed class SortWaterItem : SortColItem
     private void InsertPourStep(Sequence seq, float at, Transform lip, float a, float b, float full, SortItem copy, SortItem s, SortColItem target, List<SortItem> segments)
     {
         seq.Insert(at, lip.LocalRotateTo(b, timeDoWater).SetEase(Ease.Linear));
-        seq.Insert(at, Tween.Float(0f, 1f, timeDoWater, v => UpdateNghiengLo(MathF.Abs((a + ((b - a) * v)) / full), copy))
+        seq.Insert(at, Tween.Value(0f, 1f, timeDoWater, v => UpdateNghiengLo(MathF.Abs((a + ((b - a) * v)) / full), copy))
             .SetEase(Ease.Linear)
             .OnComplete(() =>
             {
