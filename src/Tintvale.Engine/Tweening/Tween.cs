@@ -197,6 +197,12 @@ public abstract partial class Tween
         }
     }
 
+    /// <summary>
+    /// A wait for a timed routine: <c>yield return tween.WaitForCompletion();</c> resumes once this
+    /// tween completes or is killed (see <see cref="WaitForTween"/> for the frame it resumes in).
+    /// </summary>
+    public WaitForTween WaitForCompletion() => new(this);
+
     /// <summary>Jumps to the end and completes (the same as <c>Kill(complete: true)</c>).</summary>
     public void Complete() => Kill(complete: true);
 
