@@ -17,7 +17,9 @@ namespace Tintvale.Engine;
 /// <item>Late updates: <c>LateUpdate</c>, in creation order.</item>
 /// <item>End of frame: delayed destroys that came due are requested; every destroy requested
 /// during the frame happens (OnDisable, OnDestroy); then a scene load that is ready activates.</item>
+/// <item>Key edges: what <c>GetKeyDown</c> and <c>GetKeyUp</c> answered all frame is cleared.</item>
 /// </list>
+/// <c>FrameOrderTests</c> pins this order: swapping any two neighbouring stages fails it.
 /// Drawing comes after the frame: the host asks for the render list, sorted by layer and order.
 /// Components added during a stage join the loop at the next frame's start stage; removals take
 /// effect at the end of the frame.
