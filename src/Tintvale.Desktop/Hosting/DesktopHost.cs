@@ -274,8 +274,7 @@ internal sealed class DesktopHost
             var dt = options.FixedStep ? FixedStep : (float)(now - last).TotalSeconds;
             last = now;
             runtime.Frame(dt);
-            runtime.Audio.Update(runtime.Time.UnscaledDeltaTime);
-            var list = builder.Build(runtime);
+            var list = runtime.AfterFrame(builder);
 
             Raylib.BeginDrawing();
             renderer.Draw(list, window.Width, window.Height, window.FramebufferWidth, window.FramebufferHeight);

@@ -20,7 +20,8 @@ namespace Tintvale.Engine;
 /// <item>Key edges: what <c>GetKeyDown</c> and <c>GetKeyUp</c> answered all frame is cleared.</item>
 /// </list>
 /// <c>FrameOrderTests</c> pins this order: swapping any two neighbouring stages fails it.
-/// Drawing comes after the frame: the host asks for the render list, sorted by layer and order.
+/// After the frame every host calls <see cref="AfterFrame(RenderListBuilder)"/>: the audio follows the frame's real
+/// time, then the render list is built, sorted by layer and order, for the host to draw.
 /// Components added during a stage join the loop at the next frame's start stage; removals take
 /// effect at the end of the frame.
 /// </summary>
@@ -146,6 +147,22 @@ public sealed partial class EngineRuntime : IDisposable
         Input.EndFrame();
         ThrowPending();
     }
+
+    /// <summary>
+    /// The work that follows every <see cref="Frame"/> in every host, in this order: the audio
+    /// advances by the frame's real time (so pausing the game does not stall a fade or a clip's
+    /// end), then the render list of the state the frame left is built into
+    /// <paramref name="renderBuilder"/> and answered, for the host to draw.
+    /// </summary>
+    public RenderList AfterFrame(RenderListBuilder renderBuilder)
+    {
+        ArgumentNullException.ThrowIfNull(renderBuilder);
+        AfterFrame();
+        return renderBuilder.Build(this);
+    }
+
+    /// <summary>The work that follows a <see cref="Frame"/> that will not be drawn: the audio only.</summary>
+    public void AfterFrame() => Audio.Update(Time.UnscaledDeltaTime);
 
     /// <summary>The first live component of type <typeparamref name="T"/> in creation order, or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
