@@ -219,7 +219,7 @@ internal sealed class DesktopHost
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         var builder = new RenderListBuilder();
-        var input = new DesktopInput(runtime.Input);
+        using var input = new DesktopInput(runtime.Input, X11ButtonEvents.TryOpen());
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var appliedFps = int.MinValue;
