@@ -56,20 +56,8 @@ public sealed class EventSystem : Component, IUiPointerRouter
             }
         }
 
-        // Stable insertion sort by sort order: the drawing order (few canvases, no allocation).
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var x = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > x.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-
-            canvases[j + 1] = x;
-        }
-
+        // Front first: the reverse of the drawing order.
+        CanvasOrder.SortBackToFront(canvases);
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var hit = canvases[i].Raycast(screen);
