@@ -208,13 +208,13 @@ public sealed class AudioSourceTests
 
         Assert.True(built.IsPlaying);
 
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         var off = Source(Clips.Dc(0.5f, 44100));
         off.Enabled = false;
         off.Play();
         off.PlayOneShot(Clips.Dc(0.5f, 10));
         Assert.Equal(1, audio.ActiveVoiceCount);
-        Assert.Equal(2, log.Warnings.Length);
+        Assert.Equal(2, log.At(LogLevel.Warning).Count);
         off.Enabled = true;
         Assert.False(off.IsPlaying);
     }

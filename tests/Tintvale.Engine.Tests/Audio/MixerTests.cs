@@ -291,7 +291,7 @@ public sealed class MixerTests
     [Fact]
     public void Switching_backends_detaches_the_old_one_and_a_silent_backend_is_reported_once()
     {
-        using var log = new Resources.CapturedLog();
+        using var log = new LogCapture();
         var audio = new AudioSystem();
         var device = new TestDevice();
         audio.Backend = device;
@@ -304,7 +304,7 @@ public sealed class MixerTests
         audio.Backend = new SilentAudioBackend();
         Assert.Equal(1, device.Detached);
         Assert.False(audio.HasDevice);
-        Assert.Single(log.Infos, l => l.Contains("no sound device", StringComparison.Ordinal));
+        Assert.Single(log.At(LogLevel.Info), l => l.Contains("no sound device", StringComparison.Ordinal));
 
         var again = new TestDevice(48000);
         audio.Backend = again;

@@ -64,13 +64,13 @@ public sealed class OggLoaderTests
             "empty" => [],
             _ => File.ReadAllBytes(Fixture)[..60],
         };
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         using var stream = new MemoryStream(bytes);
 
         var clip = AudioClip.FromOgg(stream, "music/" + label);
 
         Assert.Null(clip);
-        var line = Assert.Single(log.Warnings);
+        var line = Assert.Single(log.At(LogLevel.Warning));
         Assert.Contains("music/" + label, line, StringComparison.Ordinal);
         Assert.Contains("Ogg Vorbis", line, StringComparison.Ordinal);
     }

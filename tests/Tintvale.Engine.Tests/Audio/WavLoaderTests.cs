@@ -104,12 +104,12 @@ public sealed class WavLoaderTests
     [MemberData(nameof(Broken))]
     public void Broken_files_answer_null_with_one_clear_warning(string label, byte[] bytes, string reason)
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         var clip = AudioClip.FromWav(bytes, "sounds/" + label);
 
         Assert.Null(clip);
-        var line = Assert.Single(log.Warnings);
+        var line = Assert.Single(log.At(LogLevel.Warning));
         Assert.Contains("sounds/" + label, line, StringComparison.Ordinal);
         Assert.Contains(reason, line, StringComparison.Ordinal);
     }
@@ -132,18 +132,18 @@ public sealed class WavLoaderTests
     [Fact]
     public void Load_reads_a_file_and_refuses_unknown_extensions_and_missing_files()
     {
-        using var tree = new TempTree();
+        using var tree = new TempFolder();
         var wav = tree.Write("a.wav", Good());
         var mp3 = tree.Write("b.mp3", Good());
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         Assert.Equal(4, AudioClip.Load(wav)!.Frames);
         Assert.Null(AudioClip.Load(mp3));
-        Assert.Null(AudioClip.Load(tree.Full("missing.wav")));
+        Assert.Null(AudioClip.Load(tree.File("missing.wav")));
 
-        Assert.Equal(2, log.Warnings.Length);
-        Assert.Contains("'.mp3' files are not supported", log.Warnings[0], StringComparison.Ordinal);
-        Assert.Contains("cannot read", log.Warnings[1], StringComparison.Ordinal);
+        Assert.Equal(2, log.At(LogLevel.Warning).Count);
+        Assert.Contains("'.mp3' files are not supported", log.At(LogLevel.Warning)[0], StringComparison.Ordinal);
+        Assert.Contains("cannot read", log.At(LogLevel.Warning)[1], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -4,8 +4,8 @@ namespace Tintvale.Engine.Tests.Resources;
 
 public sealed class ResourceStoreTests : IDisposable
 {
-    private readonly TempTree tree = new();
-    private readonly CapturedLog log = new();
+    private readonly TempFolder tree = new();
+    private readonly LogCapture log = new();
     private readonly ResourceStore store;
 
     public ResourceStoreTests()
@@ -30,7 +30,7 @@ public sealed class ResourceStoreTests : IDisposable
         tree.Write("assets/fonts/Main.ttf", [0, 1, 0, 0]);
         tree.Write("assets/fonts/Title.otf", "OTTO"u8.ToArray());
         tree.Write("assets/.hidden", "x");
-        store = new ResourceStore(tree.Full("assets"));
+        store = new ResourceStore(tree.File("assets"));
     }
 
     public void Dispose()
@@ -46,7 +46,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal("{\"n\":20}", store.LoadText("Linkaro/Level20"));
         Assert.Equal("made by us", store.LoadText("notes/credits"));
         Assert.Equal("a,b", store.LoadText("data/table.csv"));
-        Assert.Empty(log.Warnings);
+        Assert.Empty(log.At(LogLevel.Warning));
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal(new RectF(0, 0, 37, 21), sprite.Rect);
         Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
         Assert.Equal(100f, sprite.PixelsPerUnit);
-        Assert.Equal(tree.Full("assets/Sprite/Sort/12.png"), sprite.Texture.Path);
+        Assert.Equal(tree.File("assets/Sprite/Sort/12.png"), sprite.Texture.Path);
         Assert.Equal("Sprite/Sort/12", sprite.Name);
 
         Assert.Same(sprite, store.LoadSprite("Sprite/Sort/12"));
@@ -83,7 +83,7 @@ public sealed class ResourceStoreTests : IDisposable
         store.LoadSprite("Sprite/Typo", 64f);
         Assert.NotNull(typo);
         Assert.Equal(new Vector2(0.5f, 0.5f), typo.Pivot);
-        var line = Assert.Single(log.Warnings);
+        var line = Assert.Single(log.At(LogLevel.Warning));
         Assert.Contains("Sprite/Typo.sprite.json", line, StringComparison.Ordinal);
         Assert.Contains("pivit", line, StringComparison.Ordinal);
     }
@@ -113,9 +113,9 @@ public sealed class ResourceStoreTests : IDisposable
         var main = store.LoadFont("fonts/Main");
         var title = store.LoadFont("fonts/Title");
 
-        Assert.Equal(tree.Full("assets/fonts/Main.ttf"), main!.Path);
+        Assert.Equal(tree.File("assets/fonts/Main.ttf"), main!.Path);
         Assert.Equal("Main", main.Name);
-        Assert.Equal(tree.Full("assets/fonts/Title.otf"), title!.Path);
+        Assert.Equal(tree.File("assets/fonts/Title.otf"), title!.Path);
         Assert.Same(main, store.LoadFont("fonts/Main"));
     }
 
@@ -138,9 +138,9 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(load("nothing/here"));
         Assert.Null(load("nothing/else"));
 
-        Assert.Equal(2, log.Warnings.Length);
-        Assert.Contains("'nothing/here'", log.Warnings[0], StringComparison.Ordinal);
-        Assert.Contains("'nothing/else'", log.Warnings[1], StringComparison.Ordinal);
+        Assert.Equal(2, log.At(LogLevel.Warning).Count);
+        Assert.Contains("'nothing/here'", log.At(LogLevel.Warning)[0], StringComparison.Ordinal);
+        Assert.Contains("'nothing/else'", log.At(LogLevel.Warning)[1], StringComparison.Ordinal);
     }
 
     [Theory]
@@ -153,7 +153,7 @@ public sealed class ResourceStoreTests : IDisposable
             Assert.Null(kind == "sprite" ? store.LoadSprite(path) : store.LoadAudio(path));
         }
 
-        var line = Assert.Single(log.Warnings);
+        var line = Assert.Single(log.At(LogLevel.Warning));
         Assert.Contains(path, line, StringComparison.Ordinal);
         Assert.Contains(reason, line, StringComparison.Ordinal);
     }
@@ -181,18 +181,18 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(store.LoadFont(path));
         Assert.False(store.Exists(path));
 
-        var line = Assert.Single(log.Warnings);
+        var line = Assert.Single(log.At(LogLevel.Warning));
         Assert.Contains("rejected", line, StringComparison.Ordinal);
     }
 
     [Fact]
     public void The_absolute_path_of_a_real_file_is_refused_too()
     {
-        var outside = tree.Full("secret");
+        var outside = tree.File("secret");
         Assert.True(File.Exists(outside + ".json"));
 
         Assert.Null(store.LoadText(outside));
-        Assert.Contains("rejected", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Contains("rejected", Assert.Single(log.At(LogLevel.Warning)), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.True(store.Exists("data/table.csv"));
         Assert.False(store.Exists("level/8"));
         Assert.False(store.Exists("level"));
-        Assert.Empty(log.Warnings);
+        Assert.Empty(log.At(LogLevel.Warning));
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public sealed class ResourceStoreTests : IDisposable
 
         Assert.Empty(store.List("nowhere"));
         Assert.Empty(store.List("../"));
-        Assert.Equal(2, log.Warnings.Length);
+        Assert.Equal(2, log.At(LogLevel.Warning).Count);
     }
 
     [Fact]
@@ -233,8 +233,8 @@ public sealed class ResourceStoreTests : IDisposable
 
         Assert.NotNull(sprite);
         Assert.Equal(37, sprite.Texture.Width);
-        var caseSensitive = !File.Exists(tree.Full("assets/SPRITE/Sort/12.png"));
-        Assert.Equal(caseSensitive ? 1 : 0, log.Warnings.Length);
+        var caseSensitive = !File.Exists(tree.File("assets/SPRITE/Sort/12.png"));
+        Assert.Equal(caseSensitive ? 1 : 0, log.At(LogLevel.Warning).Count);
     }
 
     [Fact]
@@ -247,7 +247,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(none.LoadText("level/7"));
         Assert.False(none.Exists("level/7"));
         Assert.Empty(none.List("level"));
-        Assert.Equal(2, log.Warnings.Length);
-        Assert.Contains("no assets folder", log.Warnings[0], StringComparison.Ordinal);
+        Assert.Equal(2, log.At(LogLevel.Warning).Count);
+        Assert.Contains("no assets folder", log.At(LogLevel.Warning)[0], StringComparison.Ordinal);
     }
 }

@@ -2,60 +2,6 @@ using System.Buffers.Binary;
 
 namespace Tintvale.Engine.Tests.Resources;
 
-/// <summary>A throwaway folder (an assets folder, or a tree around one), deleted afterwards.</summary>
-internal sealed class TempTree : IDisposable
-{
-    public TempTree()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "tintvale-res-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-    }
-
-    public string Root { get; }
-
-    public string Full(string relative) => Path.Combine(Root, relative);
-
-    public string Write(string relative, byte[] bytes)
-    {
-        var file = Full(relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, bytes);
-        return file;
-    }
-
-    public string Write(string relative, string text) => Write(relative, System.Text.Encoding.UTF8.GetBytes(text));
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}
-
-/// <summary>Routes the engine log into memory for the length of a test.</summary>
-internal sealed class CapturedLog : IDisposable
-{
-    private readonly ILogSink previous;
-    private readonly MemoryLogSink sink = new();
-
-    public CapturedLog()
-    {
-        previous = Log.Sink;
-        Log.Sink = sink;
-    }
-
-    public string[] Warnings => sink.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
-
-    public string[] Infos => sink.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message).ToArray();
-
-    public void Dispose() => Log.Sink = previous;
-}
-
 /// <summary>Files made byte by byte for the loaders.</summary>
 internal static class FileBytes
 {

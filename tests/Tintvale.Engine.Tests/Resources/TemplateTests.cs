@@ -56,14 +56,14 @@ public sealed class TemplateTests
     public void Templates_are_found_by_name_and_a_builder_that_builds_nothing_is_an_error()
     {
         using var host = new HeadlessHost();
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         var store = host.Runtime.Resources;
         var tube = store.RegisterTemplate("Tube", _ => new GameObject("Tube"));
         store.RegisterTemplate("Empty", new Template("Empty", _ => null!));
 
         Assert.Same(tube, store.LoadTemplate("Tube"));
         Assert.Null(store.LoadTemplate("tube"));
-        Assert.Contains("'tube' is not registered", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Contains("'tube' is not registered", Assert.Single(log.At(LogLevel.Warning)), StringComparison.Ordinal);
         var ex = Assert.Throws<InvalidOperationException>(() => store.LoadTemplate("Empty")!.Instantiate());
         Assert.Contains("Empty", ex.Message, StringComparison.Ordinal);
     }

@@ -3,50 +3,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Tintvale.Engine.Tests.Settings;
 
-/// <summary>A fresh folder under the temp directory, deleted with everything in it afterwards.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tintvale-settings-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}
-
-/// <summary>Routes the engine log into memory for the length of a test.</summary>
-internal sealed class LogCapture : IDisposable
-{
-    private readonly ILogSink previous;
-
-    public LogCapture()
-    {
-        previous = Log.Sink;
-        Log.Sink = Sink;
-    }
-
-    public MemoryLogSink Sink { get; } = new();
-
-    public IReadOnlyList<string> At(LogLevel level) =>
-        Sink.Lines.Where(l => l.Level == level).Select(l => l.Message).ToArray();
-
-    public void Dispose() => Log.Sink = previous;
-}
-
 internal static class SqliteTestFiles
 {
     public static readonly DateTime BrokenAt = new(2024, 3, 5, 7, 15, 9, DateTimeKind.Utc);
