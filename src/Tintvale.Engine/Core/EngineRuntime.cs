@@ -13,15 +13,17 @@ namespace Tintvale.Engine;
 /// then 2D colliders); taps fire here.</item>
 /// <item>Starts: components enabled since the last start stage get <c>Start</c>, in creation order.</item>
 /// <item>Frame updates: <c>Update</c> of every active, enabled, started component, in creation order.</item>
-/// <item>Tweens, then timed routines.</item>
+/// <item>Tweens, then timed routines (so a routine waiting for a tween resumes in the frame the
+/// tween ends).</item>
 /// <item>Late updates: <c>LateUpdate</c>, in creation order.</item>
 /// <item>End of frame: delayed destroys that came due are requested; every destroy requested
 /// during the frame happens (OnDisable, OnDestroy); then a scene load that is ready activates.</item>
 /// <item>Key edges: what <c>GetKeyDown</c> and <c>GetKeyUp</c> answered all frame is cleared.</item>
 /// </list>
 /// <c>FrameOrderTests</c> pins this order: swapping any two neighbouring stages fails it.
-/// After the frame every host calls <see cref="AfterFrame(RenderListBuilder)"/>: the audio follows the frame's real
-/// time, then the render list is built, sorted by layer and order, for the host to draw.
+/// After the frame every host calls <see cref="AfterFrame(RenderListBuilder)"/>: the audio
+/// follows the frame's real time, then the render list is built, sorted by layer and order, for
+/// the host to draw.
 /// Components added during a stage join the loop at the next frame's start stage; removals take
 /// effect at the end of the frame.
 /// </summary>
