@@ -44,9 +44,9 @@ public sealed class DesktopInputTests
         var input = new DesktopInput(host.Runtime.Input);
         var window = Box.ToWindow(new Vector2(300f, 1500f));
 
-        input.PollPointer(Box, window, pressed: true, released: false);
+        input.PollPointer(Box, window, [ButtonEdge.Press]);
         host.Step();
-        input.PollPointer(Box, window, pressed: false, released: true);
+        input.PollPointer(Box, window, [ButtonEdge.Release]);
         host.Step();
 
         Assert.Equal(1, counter.Taps);
@@ -56,17 +56,51 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_poll_is_a_tap_at_the_design_point()
+    {
+        var (host, counter) = Scene();
+        using var _ = host;
+        var input = new DesktopInput(host.Runtime.Input);
+
+        input.PollPointer(Box, Box.ToWindow(new Vector2(300f, 1500f)), [ButtonEdge.Press, ButtonEdge.Release]);
+        host.Step();
+
+        Assert.Equal(1, counter.Downs);
+        Assert.Equal(1, counter.Taps);
+        Assert.False(host.Runtime.Input.IsPointerDown());
+        Assert.Equal(2208f - 1500f, host.Runtime.Input.PointerPosition().Y, 2);
+    }
+
+    [Fact]
+    public void A_release_and_new_press_within_one_poll_end_one_tap_and_start_the_next()
+    {
+        var (host, counter) = Scene();
+        using var _ = host;
+        var input = new DesktopInput(host.Runtime.Input);
+        var window = Box.ToWindow(new Vector2(600f, 1000f));
+
+        input.PollPointer(Box, window, [ButtonEdge.Press]);
+        host.Step();
+        input.PollPointer(Box, window, [ButtonEdge.Release, ButtonEdge.Press]);
+        host.Step();
+
+        Assert.Equal(2, counter.Downs);
+        Assert.Equal(1, counter.Taps);
+        Assert.True(input.PointerDown);
+    }
+
+    [Fact]
     public void A_press_that_starts_in_a_bar_is_ignored_to_its_release()
     {
         var (host, counter) = Scene();
         using var _ = host;
         var input = new DesktopInput(host.Runtime.Input);
 
-        input.PollPointer(Box, new Vector2(50f, 500f), pressed: true, released: false);
+        input.PollPointer(Box, new Vector2(50f, 500f), [ButtonEdge.Press]);
         host.Step();
-        input.PollPointer(Box, new Vector2(500f, 500f), pressed: false, released: false);
+        input.PollPointer(Box, new Vector2(500f, 500f), []);
         host.Step();
-        input.PollPointer(Box, new Vector2(500f, 500f), pressed: false, released: true);
+        input.PollPointer(Box, new Vector2(500f, 500f), [ButtonEdge.Release]);
         host.Step();
 
         Assert.Equal(0, counter.Downs);
@@ -81,15 +115,15 @@ public sealed class DesktopInputTests
         using var _ = host;
         var input = new DesktopInput(host.Runtime.Input);
 
-        input.PollPointer(Box, new Vector2(500f, 500f), pressed: true, released: false);
+        input.PollPointer(Box, new Vector2(500f, 500f), [ButtonEdge.Press]);
         host.Step();
-        input.PollPointer(Box, new Vector2(10f, 500f), pressed: false, released: false);
+        input.PollPointer(Box, new Vector2(10f, 500f), []);
         host.Step();
 
         Assert.True(host.Runtime.Input.IsPointerDown());
         Assert.Equal(0f, host.Runtime.Input.PointerPosition().X, 2);
 
-        input.PollPointer(Box, new Vector2(10f, 500f), pressed: false, released: true);
+        input.PollPointer(Box, new Vector2(10f, 500f), [ButtonEdge.Release]);
         host.Step();
 
         Assert.False(host.Runtime.Input.IsPointerDown());
@@ -103,7 +137,7 @@ public sealed class DesktopInputTests
         var (host, _) = Scene();
         using var __ = host;
         var input = new DesktopInput(host.Runtime.Input);
-        input.PollPointer(Box, new Vector2(500f, 500f), pressed: true, released: false);
+        input.PollPointer(Box, new Vector2(500f, 500f), [ButtonEdge.Press]);
         host.Step();
 
         input.Cancel();

@@ -219,7 +219,7 @@ internal sealed class DesktopHost
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         var builder = new RenderListBuilder();
-        var input = new DesktopInput(runtime.Input);
+        using var input = new DesktopInput(runtime.Input, X11ButtonEvents.TryOpen());
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var appliedFps = int.MinValue;
@@ -274,8 +274,7 @@ internal sealed class DesktopHost
             var dt = options.FixedStep ? FixedStep : (float)(now - last).TotalSeconds;
             last = now;
             runtime.Frame(dt);
-            runtime.Audio.Update(runtime.Time.UnscaledDeltaTime);
-            var list = builder.Build(runtime);
+            var list = runtime.AfterFrame(builder);
 
             Raylib.BeginDrawing();
             renderer.Draw(list, window.Width, window.Height, window.FramebufferWidth, window.FramebufferHeight);

@@ -10,21 +10,29 @@ namespace Tintvale.Desktop.Input;
 /// polled the window. The left mouse button is pointer 0, in design pixels through the letterbox:
 /// a press that starts in a black bar is ignored (with its drag and release); a press that starts
 /// on the design space is followed wherever it goes, its moves and release clamped to the design
-/// space. Keys are compared with the previous frame, so every change is queued exactly once; a
-/// key pressed and released between two frames (Raylib's state shows nothing) is caught from
-/// Raylib's queue of pressed keys and queued as a press and a release.
+/// space. Every press and release reaches the game, in order, even two within one frame (a quick
+/// click, a touchpad's tap): <see cref="ButtonLatch"/> keeps them, from the X server's button
+/// events where there are those. Keys are compared with the previous frame, so every change is
+/// queued exactly once; a key pressed and released between two frames (Raylib's state shows
+/// nothing) is caught from Raylib's queue of pressed keys and queued as a press and a release.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private readonly InputSystem input;
+    private readonly X11ButtonEvents? buttonEvents;
+    private readonly ButtonLatch latch = new();
+    private readonly List<ButtonEdge> polledEdges = [];
+    private readonly List<ButtonEdge> heardEdges = [];
     private readonly bool[] held;
     private readonly HashSet<KeyboardKey> pressedThisFrame = [];
     private bool pointerDown;
     private Vector2 lastDesign = new(float.NaN, float.NaN);
 
-    public DesktopInput(InputSystem input)
+    /// <summary>Input for <paramref name="input"/>; the button's own events come from <paramref name="buttonEvents"/> when given (this object then owns it).</summary>
+    public DesktopInput(InputSystem input, X11ButtonEvents? buttonEvents = null)
     {
         this.input = input;
+        this.buttonEvents = buttonEvents;
         held = new bool[KeyMap.Entries.Count];
     }
 
@@ -42,46 +50,61 @@ internal sealed class DesktopInput
             pressedThisFrame.Add((KeyboardKey)k);
         }
 
-        PollPointer(box, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        heardEdges.Clear();
+        var heldNow = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (buttonEvents is not null)
+        {
+            polledEdges.Clear();
+            buttonEvents.Drain(polledEdges, keepPresses: Raylib.IsCursorOnScreen());
+            latch.PollEvents(polledEdges, heldNow, heardEdges);
+        }
+        else
+        {
+            latch.PollState(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), heldNow, heardEdges);
+        }
+
+        PollPointer(box, Raylib.GetMousePosition(), heardEdges);
         PollKeys(static k => Raylib.IsKeyDown(k));
     }
 
-    /// <summary>The pointer logic on its own, for the window position of this frame and the button's edges.</summary>
-    internal void PollPointer(Letterbox box, Vector2 window, bool pressed, bool released)
+    /// <summary>
+    /// The pointer logic on its own: the window position of this poll and the button's edges since
+    /// the last one, oldest first. All of a poll's edges happen at its one position.
+    /// </summary>
+    internal void PollPointer(Letterbox box, Vector2 window, IReadOnlyList<ButtonEdge> edges)
     {
-        if (pressed && !pointerDown && box.Contains(window))
-        {
-            pointerDown = true;
-            lastDesign = box.ToDesign(window);
-            input.QueuePointer(PointerPhase.Down, 0, lastDesign);
-        }
-
         var design = box.ToDesignClamped(window);
-        if (pointerDown)
+        foreach (var edge in edges)
         {
-            if (design != lastDesign)
+            if (edge == ButtonEdge.Press)
             {
-                lastDesign = design;
-                input.QueuePointer(PointerPhase.Move, 0, design);
+                if (!pointerDown && box.Contains(window))
+                {
+                    pointerDown = true;
+                    lastDesign = box.ToDesign(window);
+                    input.QueuePointer(PointerPhase.Down, 0, lastDesign);
+                }
             }
-
-            if (released)
+            else if (pointerDown)
             {
+                MoveTo(design);
                 pointerDown = false;
                 input.QueuePointer(PointerPhase.Up, 0, design);
             }
         }
-        else if (box.Contains(window) && design != lastDesign)
+
+        // Held: the drag; not held: the hover (the engine keeps the pointer's position for "is
+        // the pointer over the UI"), only over the design space.
+        if (pointerDown || box.Contains(window))
         {
-            // Hover: the engine keeps the pointer's position for "is the pointer over the UI".
-            lastDesign = design;
-            input.QueuePointer(PointerPhase.Move, 0, design);
+            MoveTo(design);
         }
     }
 
     /// <summary>Ends a press the window will not report any more (focus lost, window closing).</summary>
     public void Cancel()
     {
+        latch.Cancel();
         if (pointerDown)
         {
             pointerDown = false;
@@ -121,4 +144,15 @@ internal sealed class DesktopInput
 
     /// <summary>Tests: a key reported pressed since the last poll.</summary>
     internal void NotePressed(KeyboardKey key) => pressedThisFrame.Add(key);
+
+    public void Dispose() => buttonEvents?.Dispose();
+
+    private void MoveTo(Vector2 design)
+    {
+        if (design != lastDesign)
+        {
+            lastDesign = design;
+            input.QueuePointer(PointerPhase.Move, 0, design);
+        }
+    }
 }

@@ -183,6 +183,9 @@ internal sealed unsafe class MaskShader : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+
+        // The samplers belong to this mask set only; a later batch must not rebind them.
+        boundCount = 0;
     }
 
     public void Dispose()

@@ -20,13 +20,13 @@ internal sealed class DesktopWindow : IDisposable
 
     public bool IsFullscreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    public int Width => Raylib.GetScreenWidth();
+    public int Width => Live(Raylib.GetScreenWidth);
 
-    public int Height => Raylib.GetScreenHeight();
+    public int Height => Live(Raylib.GetScreenHeight);
 
-    public int FramebufferWidth => Raylib.GetRenderWidth();
+    public int FramebufferWidth => Live(Raylib.GetRenderWidth);
 
-    public int FramebufferHeight => Raylib.GetRenderHeight();
+    public int FramebufferHeight => Live(Raylib.GetRenderHeight);
 
     /// <summary>Opens the window; null when no window can be opened (no display).</summary>
     public static DesktopWindow? Open(WindowPlacement placement, bool verbose)
@@ -50,7 +50,7 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>True once the player asked to close the window.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => !open || Raylib.WindowShouldClose();
 
     public void ToggleFullscreen()
     {
@@ -74,6 +74,13 @@ internal sealed class DesktopWindow : IDisposable
             open = false;
             Raylib.CloseWindow();
         }
+    }
+
+    // Raylib answers sizes of a closed window with stale numbers; asking one is a bug of ours.
+    private int Live(Func<int> query)
+    {
+        ObjectDisposedException.ThrowIf(!open, this);
+        return query();
     }
 
     private static WindowPlacement CurrentWindowed()

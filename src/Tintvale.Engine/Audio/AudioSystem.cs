@@ -438,46 +438,36 @@ public sealed class AudioSystem : IDisposable
         }
 
         var last = length - 1;
-        if (clip.Channels == 1)
+        var stereo = clip.Channels != 1;
+        for (var f = 0; f < frames; f++)
         {
-            for (var f = 0; f < frames; f++)
+            if (pos >= length && !Wrap(ref pos, length, v.Loop))
             {
-                if (pos >= length && !Wrap(ref pos, length, v.Loop))
-                {
-                    v.Ended = true;
-                    break;
-                }
-
-                var i0 = (int)pos;
-                var t = (float)(pos - i0);
-                // Past the last frame: a loop reads its first frame, a one-shot holds its last.
-                var i1 = i0 < last ? i0 + 1 : (v.Loop ? 0 : last);
-                var a = data[i0];
-                var s = (a + ((data[i1] - a) * t)) * gain;
-                output[2 * f] += s;
-                output[(2 * f) + 1] += s;
-                pos += step;
+                v.Ended = true;
+                break;
             }
-        }
-        else
-        {
-            for (var f = 0; f < frames; f++)
-            {
-                if (pos >= length && !Wrap(ref pos, length, v.Loop))
-                {
-                    v.Ended = true;
-                    break;
-                }
 
-                var i0 = (int)pos;
-                var t = (float)(pos - i0);
-                var i1 = i0 < last ? i0 + 1 : (v.Loop ? 0 : last);
+            var i0 = (int)pos;
+            var t = (float)(pos - i0);
+            // Past the last frame: a loop reads its first frame, a one-shot holds its last.
+            var i1 = i0 < last ? i0 + 1 : (v.Loop ? 0 : last);
+            float left, right;
+            if (stereo)
+            {
                 var l0 = data[2 * i0];
                 var r0 = data[(2 * i0) + 1];
-                output[2 * f] += (l0 + ((data[2 * i1] - l0) * t)) * gain;
-                output[(2 * f) + 1] += (r0 + ((data[(2 * i1) + 1] - r0) * t)) * gain;
-                pos += step;
+                left = l0 + ((data[2 * i1] - l0) * t);
+                right = r0 + ((data[(2 * i1) + 1] - r0) * t);
             }
+            else
+            {
+                var a = data[i0];
+                left = right = a + ((data[i1] - a) * t);
+            }
+
+            output[2 * f] += left * gain;
+            output[(2 * f) + 1] += right * gain;
+            pos += step;
         }
 
         if (!v.Ended && !Wrap(ref pos, length, v.Loop))

@@ -13,12 +13,17 @@ namespace Tintvale.Engine;
 /// then 2D colliders); taps fire here.</item>
 /// <item>Starts: components enabled since the last start stage get <c>Start</c>, in creation order.</item>
 /// <item>Frame updates: <c>Update</c> of every active, enabled, started component, in creation order.</item>
-/// <item>Tweens, then timed routines.</item>
+/// <item>Tweens, then timed routines (so a routine waiting for a tween resumes in the frame the
+/// tween ends).</item>
 /// <item>Late updates: <c>LateUpdate</c>, in creation order.</item>
 /// <item>End of frame: delayed destroys that came due are requested; every destroy requested
 /// during the frame happens (OnDisable, OnDestroy); then a scene load that is ready activates.</item>
+/// <item>Key edges: what <c>GetKeyDown</c> and <c>GetKeyUp</c> answered all frame is cleared.</item>
 /// </list>
-/// Drawing comes after the frame: the host asks for the render list, sorted by layer and order.
+/// <c>FrameOrderTests</c> pins this order: swapping any two neighbouring stages fails it.
+/// After the frame every host calls <see cref="AfterFrame(RenderListBuilder)"/>: the audio
+/// follows the frame's real time, then the render list is built, sorted by layer and order, for
+/// the host to draw.
 /// Components added during a stage join the loop at the next frame's start stage; removals take
 /// effect at the end of the frame.
 /// </summary>
@@ -50,7 +55,7 @@ public sealed partial class EngineRuntime : IDisposable
         Clock = options.Clock;
         Time = new FrameClock();
         Random = new RandomSource(options.Seed);
-        MainThread = new MainThreadQueue();
+        MainThread = new MainThreadDispatcher();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -78,7 +83,7 @@ public sealed partial class EngineRuntime : IDisposable
     public RandomSource Random { get; }
 
     /// <summary>Actions from worker threads, run at the next frame.</summary>
-    public MainThreadQueue MainThread { get; }
+    public MainThreadDispatcher MainThread { get; }
 
     /// <summary>The screen the game sees.</summary>
     public ScreenInfo Screen { get; }
@@ -144,6 +149,22 @@ public sealed partial class EngineRuntime : IDisposable
         Input.EndFrame();
         ThrowPending();
     }
+
+    /// <summary>
+    /// The work that follows every <see cref="Frame"/> in every host, in this order: the audio
+    /// advances by the frame's real time (so pausing the game does not stall a fade or a clip's
+    /// end), then the render list of the state the frame left is built into
+    /// <paramref name="renderBuilder"/> and answered, for the host to draw.
+    /// </summary>
+    public RenderList AfterFrame(RenderListBuilder renderBuilder)
+    {
+        ArgumentNullException.ThrowIfNull(renderBuilder);
+        AfterFrame();
+        return renderBuilder.Build(this);
+    }
+
+    /// <summary>The work that follows a <see cref="Frame"/> that will not be drawn: the audio only.</summary>
+    public void AfterFrame() => Audio.Update(Time.UnscaledDeltaTime);
 
     /// <summary>The first live component of type <typeparamref name="T"/> in creation order, or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)

@@ -79,13 +79,16 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             Runtime.Frame(FrameTime);
-            // Like the window host: audio follows real time after the frame (silently here).
-            Runtime.Audio.Update(Runtime.Time.UnscaledDeltaTime);
-            Clock.Advance(TimeSpan.FromSeconds(FrameTime));
             if (renderEveryFrame)
             {
-                builder.Build(Runtime);
+                Runtime.AfterFrame(builder);
             }
+            else
+            {
+                Runtime.AfterFrame();
+            }
+
+            Clock.Advance(TimeSpan.FromSeconds(FrameTime));
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class LineRenderer : Renderer2D, IHasColor
             MaskSet = -1,
             Clip = -1,
             Transform = Matrix3x2.Identity,
-            Source0 = this,
+            Owner = this,
         });
     }
 }

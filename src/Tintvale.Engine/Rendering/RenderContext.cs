@@ -54,7 +54,7 @@ public sealed class RenderContext
             FillAmount = 1f,
             MaskSet = masking == MaskInteraction.None ? -1 : MaskSetFor(Layer, Order, masking == MaskInteraction.VisibleOutsideMask),
             Clip = -1,
-            Source0 = source,
+            Owner = source,
         };
 
         if (item.MaskSet == -2)

@@ -21,60 +21,60 @@ public enum RenderItemKind : byte
 public struct RenderItem
 {
     /// <summary>What to draw.</summary>
-    public RenderItemKind Kind;
+    public RenderItemKind Kind { get; set; }
 
     /// <summary>Quad: the texture, or null for a solid colour.</summary>
-    public Texture? Texture;
+    public Texture? Texture { get; set; }
 
     /// <summary>Quad: the part of the texture, pixels from its top-left corner.</summary>
-    public RectF Source;
+    public RectF Source { get; set; }
 
     /// <summary>
     /// Quad: maps the unit square to design pixels; (0,0) is the image's top-left corner, (1,0) its
     /// top-right, (0,1) its bottom-left. Text: maps the text box (its own pixels, (0,0) top-left) to
     /// design pixels.
     /// </summary>
-    public Matrix3x2 Transform;
+    public Matrix3x2 Transform { get; set; }
 
     /// <summary>Tint (quad, line) or base colour (text, for runs without a colour of their own).</summary>
-    public Color Color;
+    public Color Color { get; set; }
 
     /// <summary>Quad: the fraction of the image kept from its left edge (1 draws all of it).</summary>
-    public float FillAmount;
+    public float FillAmount { get; set; }
 
     /// <summary>Line or Text: index into <see cref="RenderList.Lines"/> / <see cref="RenderList.Texts"/>.</summary>
-    public int Index;
+    public int Index { get; set; }
 
     /// <summary>Index into <see cref="RenderList.MaskSets"/>, or -1 when the item is not masked.</summary>
-    public int MaskSet;
+    public int MaskSet { get; set; }
 
     /// <summary>Index into <see cref="RenderList.Clips"/>, or -1 when the item is not clipped.</summary>
-    public int Clip;
+    public int Clip { get; set; }
 
     /// <summary>Quad: nine-slice borders of the source in texture pixels (left, bottom, right, top); zero for none.</summary>
-    public Vector4 Border;
+    public Vector4 Border { get; set; }
 
     /// <summary>Quad with borders: the drawn size in design pixels (so the corners keep their size).</summary>
-    public Vector2 SlicedSize;
+    public Vector2 SlicedSize { get; set; }
 
     /// <summary>The object that made the item (tests and debug views); may be null.</summary>
-    public object? Source0;
+    public object? Owner { get; set; }
 }
 
 /// <summary>A mask shape: the alpha of a texture region placed by a matrix (unit square to design pixels).</summary>
 public struct MaskShape
 {
     /// <summary>The shape's texture; its alpha above <see cref="AlphaCutoff"/> is "inside".</summary>
-    public Texture Texture;
+    public Texture Texture { get; set; }
 
     /// <summary>The part of the texture, pixels from its top-left corner.</summary>
-    public RectF Source;
+    public RectF Source { get; set; }
 
     /// <summary>Maps the unit square (0,0 top-left) to design pixels, like <see cref="RenderItem.Transform"/>.</summary>
-    public Matrix3x2 Transform;
+    public Matrix3x2 Transform { get; set; }
 
     /// <summary>Alpha at or below which the shape counts as outside.</summary>
-    public float AlphaCutoff;
+    public float AlphaCutoff { get; set; }
 }
 
 /// <summary>Up to four masks; a masked item shows where any of them is inside.</summary>
@@ -84,13 +84,22 @@ public struct MaskSet
     public const int Capacity = 4;
 
     /// <summary>How many of M0..M3 are used.</summary>
-    public int Count;
+    public int Count { get; set; }
 
     /// <summary>When set the item shows outside the masks instead of inside.</summary>
-    public bool Outside;
+    public bool Outside { get; set; }
 
-    /// <summary>Indices into <see cref="RenderList.Masks"/>.</summary>
-    public int M0, M1, M2, M3;
+    /// <summary>The first mask index, into <see cref="RenderList.Masks"/>.</summary>
+    public int M0 { get; set; }
+
+    /// <summary>The second mask index.</summary>
+    public int M1 { get; set; }
+
+    /// <summary>The third mask index.</summary>
+    public int M2 { get; set; }
+
+    /// <summary>The fourth mask index.</summary>
+    public int M3 { get; set; }
 
     /// <summary>The mask index at <paramref name="i"/>.</summary>
     public readonly int this[int i] => i switch { 0 => M0, 1 => M1, 2 => M2, _ => M3 };
@@ -128,50 +137,50 @@ public readonly record struct TextRun(string Text, Color? Color);
 public struct TextDraw
 {
     /// <summary>The font; null for the host's default font.</summary>
-    public Font? Font;
+    public Font? Font { get; set; }
 
     /// <summary>The glyph size in the text box's own pixels.</summary>
-    public float FontSize;
+    public float FontSize { get; set; }
 
     /// <summary>The runs in order; newlines inside runs break lines.</summary>
-    public IReadOnlyList<TextRun> Runs;
+    public IReadOnlyList<TextRun> Runs { get; set; }
 
     /// <summary>The box size in its own pixels.</summary>
-    public Vector2 BoxSize;
+    public Vector2 BoxSize { get; set; }
 
     /// <summary>Where the lines sit in the box.</summary>
-    public TextAlignment Alignment;
+    public TextAlignment Alignment { get; set; }
 
     /// <summary>Whether long lines wrap at the box width.</summary>
-    public bool Wrap;
+    public bool Wrap { get; set; }
 
     /// <summary>Line height as a multiple of the font size.</summary>
-    public float LineSpacing;
+    public float LineSpacing { get; set; }
 
     /// <summary>When set, the font size shrinks until the text fits the box (down to half).</summary>
-    public bool BestFit;
+    public bool BestFit { get; set; }
 
     /// <summary>Outline colour (alpha 0 for none) and width in box pixels.</summary>
-    public Color OutlineColor;
+    public Color OutlineColor { get; set; }
 
     /// <summary>Outline width in box pixels; 0 for none.</summary>
-    public float OutlineWidth;
+    public float OutlineWidth { get; set; }
 }
 
 /// <summary>A polyline to draw, design pixels.</summary>
 public struct LineDraw
 {
     /// <summary>The points; only the first <see cref="Count"/> count.</summary>
-    public Vector2[] Points;
+    public Vector2[] Points { get; set; }
 
     /// <summary>How many points are used.</summary>
-    public int Count;
+    public int Count { get; set; }
 
     /// <summary>Width in design pixels.</summary>
-    public float Width;
+    public float Width { get; set; }
 
     /// <summary>Whether the last point joins the first.</summary>
-    public bool Loop;
+    public bool Loop { get; set; }
 }
 
 /// <summary>

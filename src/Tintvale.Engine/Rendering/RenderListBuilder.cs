@@ -87,20 +87,7 @@ public sealed class RenderListBuilder
 
         context.FlushWorld();
 
-        // Insertion sort: stable, no allocation, and there are only a handful of canvases.
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var x = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > x.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-
-            canvases[j + 1] = x;
-        }
-
+        CanvasOrder.SortBackToFront(canvases);
         foreach (var canvas in canvases)
         {
             canvas.EmitUi(context);

@@ -4,7 +4,8 @@ namespace Tintvale.Engine;
 
 /// <summary>
 /// A running timed routine: a stack of iterators (a yielded iterator runs nested) and what the top
-/// one waits for. Yielding a <see cref="Routine"/> waits until that routine ends.
+/// one waits for. Yielding a <see cref="Routine"/> waits until that routine ends; yielding a
+/// <see cref="WaitForTween"/> until that tween or sequence is no longer active.
 /// </summary>
 public sealed class Routine
 {
@@ -12,16 +13,29 @@ public sealed class Routine
     private const double TimeSlack = 1e-6;
 
     private readonly Stack<IEnumerator> stack = new();
-    private int waitKind; // 0 next frame, 1 game time, 2 real time, 3 until, 4 while, 5 routine, 6 frames
+    private WaitKind waitKind;
     private double resumeAt;
     private int framesLeft;
     private Func<bool>? condition;
     private Routine? awaited;
+    private Tween? awaitedTween;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
         stack.Push(body);
+    }
+
+    private enum WaitKind : byte
+    {
+        NextFrame,
+        GameTime,
+        RealTime,
+        Until,
+        While,
+        Routine,
+        Frames,
+        Tween,
     }
 
     /// <summary>The component that owns the routine.</summary>
@@ -43,31 +57,24 @@ public sealed class Routine
         stack.Clear();
         condition = null;
         awaited = null;
+        awaitedTween = null;
         Owner.RoutineEnded(this);
     }
 
     /// <summary>True when the current wait is over and the routine should step.</summary>
     internal bool Ready(double gameTime, double realTime)
     {
-        switch (waitKind)
+        return waitKind switch
         {
-            case 0:
-                return true;
-            case 1:
-                return gameTime + TimeSlack >= resumeAt;
-            case 2:
-                return realTime + TimeSlack >= resumeAt;
-            case 3:
-                return condition!();
-            case 4:
-                return !condition!();
-            case 5:
-                return !awaited!.IsRunning;
-            case 6:
-                return --framesLeft <= 0;
-            default:
-                return true;
-        }
+            WaitKind.GameTime => gameTime + TimeSlack >= resumeAt,
+            WaitKind.RealTime => realTime + TimeSlack >= resumeAt,
+            WaitKind.Until => condition!(),
+            WaitKind.While => !condition!(),
+            WaitKind.Routine => !awaited!.IsRunning,
+            WaitKind.Frames => --framesLeft <= 0,
+            WaitKind.Tween => !awaitedTween!.IsActive,
+            _ => true,
+        };
     }
 
     /// <summary>Runs the routine until its next wait or its end.</summary>
@@ -114,41 +121,46 @@ public sealed class Routine
     {
         condition = null;
         awaited = null;
+        awaitedTween = null;
         switch (value)
         {
             case null:
-                waitKind = 0;
+                waitKind = WaitKind.NextFrame;
                 return true;
             case WaitForSeconds w:
-                waitKind = 1;
+                waitKind = WaitKind.GameTime;
                 resumeAt = runtime.Time.GameTime + w.Seconds;
                 return true;
             case WaitForSecondsRealtime w:
-                waitKind = 2;
+                waitKind = WaitKind.RealTime;
                 resumeAt = runtime.Time.RealTime + w.Seconds;
                 return true;
             case WaitUntil w:
-                waitKind = 3;
+                waitKind = WaitKind.Until;
                 condition = w.Condition;
                 return true;
             case WaitWhile w:
-                waitKind = 4;
+                waitKind = WaitKind.While;
                 condition = w.Condition;
                 return true;
             case Routine r:
-                waitKind = 5;
+                waitKind = WaitKind.Routine;
                 awaited = r;
                 return true;
             case WaitFrames f:
-                waitKind = 6;
+                waitKind = WaitKind.Frames;
                 framesLeft = Math.Max(1, f.Frames);
+                return true;
+            case WaitForTween w:
+                waitKind = WaitKind.Tween;
+                awaitedTween = w.Tween;
                 return true;
             case IEnumerator nested:
                 stack.Push(nested);
                 return false;
             default:
                 // Anything else waits one frame, like null.
-                waitKind = 0;
+                waitKind = WaitKind.NextFrame;
                 return true;
         }
     }

@@ -38,3 +38,25 @@ public sealed class WaitFrames(int frames)
     /// <summary>How many frames.</summary>
     public int Frames { get; } = frames;
 }
+
+/// <summary>
+/// Waits until a tween or sequence is no longer active: it completed, or it was killed (by
+/// <see cref="Tween.Kill(bool)"/>, by a kill of its target or id, or because its object was destroyed).
+/// Tweens advance before routines in a frame, so the routine resumes at the routine stage of the
+/// very frame in which the tween completes. A kill from a frame update also resumes it in that
+/// frame; a kill after the routine stage (a late update, a destroy at the end of the frame)
+/// resumes it in the next. A tween that is already over when yielded waits one frame, like null.
+/// An endless loop ends the wait only when killed. Reusable: it holds no progress.
+/// </summary>
+public sealed class WaitForTween
+{
+    /// <summary>Waits for <paramref name="tween"/>.</summary>
+    public WaitForTween(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        Tween = tween;
+    }
+
+    /// <summary>The tween waited for.</summary>
+    public Tween Tween { get; }
+}

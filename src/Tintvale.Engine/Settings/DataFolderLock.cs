@@ -20,6 +20,9 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file's name inside the data folder.</summary>
     public const string FileName = "tintvale.lock";
 
+    private const int SharingViolation = unchecked((int)0x80070020);
+    private const int LockViolation = unchecked((int)0x80070021);
+
     private readonly FileStream stream;
 
     private DataFolderLock(string dataDirectory, string lockFilePath, FileStream stream)
@@ -91,8 +94,6 @@ public sealed class DataFolderLock : IDisposable
     // whose number .NET passes through as the exception's HResult.
     private static bool IsHeldElsewhere(IOException ex)
     {
-        const int SharingViolation = unchecked((int)0x80070020);
-        const int LockViolation = unchecked((int)0x80070021);
         if (OperatingSystem.IsWindows())
         {
             return ex.HResult is SharingViolation or LockViolation;

@@ -6,11 +6,11 @@ namespace Tintvale.Engine.Settings;
 public enum SettingKind : byte
 {
     /// <summary>A 32-bit signed integer.</summary>
-    Int,
+    WholeNumber,
     /// <summary>A 32-bit IEEE float; kept bit-exactly (NaN payloads and -0 included).</summary>
-    Float,
+    RealNumber,
     /// <summary>A string of any length.</summary>
-    String,
+    Text,
 }
 
 /// <summary>
@@ -33,26 +33,26 @@ public readonly struct SettingValue : IEquatable<SettingValue>
     /// <summary>The kind of value held.</summary>
     public SettingKind Kind { get; }
 
-    /// <summary>The int held. Throws when <see cref="Kind"/> is not <see cref="SettingKind.Int"/>.</summary>
-    public int AsInt => Kind == SettingKind.Int ? bits : throw WrongKind(SettingKind.Int);
+    /// <summary>The int held. Throws when <see cref="Kind"/> is not <see cref="SettingKind.WholeNumber"/>.</summary>
+    public int AsInt => Kind == SettingKind.WholeNumber ? bits : throw WrongKind(SettingKind.WholeNumber);
 
-    /// <summary>The float held. Throws when <see cref="Kind"/> is not <see cref="SettingKind.Float"/>.</summary>
-    public float AsFloat => Kind == SettingKind.Float ? BitConverter.Int32BitsToSingle(bits) : throw WrongKind(SettingKind.Float);
+    /// <summary>The float held. Throws when <see cref="Kind"/> is not <see cref="SettingKind.RealNumber"/>.</summary>
+    public float AsFloat => Kind == SettingKind.RealNumber ? BitConverter.Int32BitsToSingle(bits) : throw WrongKind(SettingKind.RealNumber);
 
-    /// <summary>The string held. Throws when <see cref="Kind"/> is not <see cref="SettingKind.String"/>.</summary>
-    public string AsString => Kind == SettingKind.String ? text ?? string.Empty : throw WrongKind(SettingKind.String);
+    /// <summary>The string held. Throws when <see cref="Kind"/> is not <see cref="SettingKind.Text"/>.</summary>
+    public string AsString => Kind == SettingKind.Text ? text ?? string.Empty : throw WrongKind(SettingKind.Text);
 
     /// <summary>An int setting.</summary>
-    public static SettingValue FromInt(int value) => new(SettingKind.Int, value, null);
+    public static SettingValue FromInt(int value) => new(SettingKind.WholeNumber, value, null);
 
     /// <summary>A float setting; its bits are kept as given.</summary>
-    public static SettingValue FromFloat(float value) => new(SettingKind.Float, BitConverter.SingleToInt32Bits(value), null);
+    public static SettingValue FromFloat(float value) => new(SettingKind.RealNumber, BitConverter.SingleToInt32Bits(value), null);
 
     /// <summary>A string setting.</summary>
     public static SettingValue FromString(string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        return new SettingValue(SettingKind.String, 0, value);
+        return new SettingValue(SettingKind.Text, 0, value);
     }
 
     /// <summary>Equality by kind and exact payload (floats by bits, strings ordinally).</summary>
@@ -74,8 +74,8 @@ public readonly struct SettingValue : IEquatable<SettingValue>
     /// <summary>A short form for logs and test output, e.g. <c>Int 5</c>, <c>Float NaN</c>.</summary>
     public override string ToString() => Kind switch
     {
-        SettingKind.Int => "Int " + bits.ToString(CultureInfo.InvariantCulture),
-        SettingKind.Float => "Float " + AsFloat.ToString("R", CultureInfo.InvariantCulture)
+        SettingKind.WholeNumber => "Int " + bits.ToString(CultureInfo.InvariantCulture),
+        SettingKind.RealNumber => "Float " + AsFloat.ToString("R", CultureInfo.InvariantCulture)
             + " (0x" + bits.ToString("X8", CultureInfo.InvariantCulture) + ")",
         _ => "String \"" + text + "\"",
     };

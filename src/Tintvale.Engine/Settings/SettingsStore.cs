@@ -62,15 +62,15 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>The int at <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or holds another kind.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, SettingKind.Int, out var value) ? value.AsInt : defaultValue;
+        TryGet(key, SettingKind.WholeNumber, out var value) ? value.AsInt : defaultValue;
 
     /// <summary>The float at <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or holds another kind.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, SettingKind.Float, out var value) ? value.AsFloat : defaultValue;
+        TryGet(key, SettingKind.RealNumber, out var value) ? value.AsFloat : defaultValue;
 
     /// <summary>The string at <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or holds another kind.</summary>
     public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, SettingKind.String, out var value) ? value.AsString : defaultValue;
+        TryGet(key, SettingKind.Text, out var value) ? value.AsString : defaultValue;
 
     /// <summary>Whether <paramref name="key"/> holds a value of any kind.</summary>
     public bool HasKey(string key)

@@ -173,12 +173,12 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         p[0].Value = key;
         switch (value.Kind)
         {
-            case SettingKind.Int:
+            case SettingKind.WholeNumber:
                 p[1].Value = "int";
                 p[2].Value = (long)value.AsInt;
                 p[3].Value = DBNull.Value;
                 break;
-            case SettingKind.Float:
+            case SettingKind.RealNumber:
                 var f = value.AsFloat;
                 p[1].Value = "float";
                 p[2].Value = float.IsNaN(f) ? DBNull.Value : (double)f;

@@ -218,23 +218,9 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>Stable insertion sort by time: equal times keep the order they were placed in.</summary>
+    /// <summary>Sorts by time: equal times keep the order they were placed in.</summary>
     private static void SortByTime<TItem>(List<TItem> items)
-        where TItem : struct, ITimed
-    {
-        for (var i = 1; i < items.Count; i++)
-        {
-            var item = items[i];
-            var j = i - 1;
-            while (j >= 0 && items[j].At > item.At)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-
-            items[j + 1] = item;
-        }
-    }
+        where TItem : struct, ITimed => StableSort.ByKey(items, static i => i.At);
 
     /// <summary>The timeline time for a loop's elapsed seconds: yoyo direction and ease applied.</summary>
     private float PositionAt(int loop, float elapsedInLoop)

@@ -26,7 +26,7 @@ public abstract partial class Tween
     /// <paramref name="onUpdate"/> (a counter, a progress bar). With <c>SetRelative</c>, the end is
     /// <paramref name="from"/> + <paramref name="to"/>.
     /// </summary>
-    public static Tweener<float> Float(float from, float to, float duration, Action<float> onUpdate)
+    public static Tweener<float> Value(float from, float to, float duration, Action<float> onUpdate)
     {
         ArgumentNullException.ThrowIfNull(onUpdate);
         return new ValueTweener<float, FloatOps>(CurrentManager, new TweenAccessor<float>(null, onUpdate), from, to, duration);

@@ -19,7 +19,7 @@ public enum LoopType
 /// <see cref="TweenManager"/> of its run. Create tweens with the shortcuts
 /// (<c>transform.MoveTo(target, 0.5f)</c>, <c>sprite.FadeTo(0f, 0.3f)</c>, see <see cref="TweenShortcuts"/>)
 /// or the factories on this type (<see cref="To(Func{float}, Action{float}, float, float)"/>,
-/// <see cref="Float"/>, <see cref="Sequence()"/>); set them up with the fluent settings of
+/// <see cref="Value"/>, <see cref="Sequence()"/>); set them up with the fluent settings of
 /// <see cref="TweenSettings"/> in the same frame. A tween plays by itself; it needs no start call.
 /// <para>
 /// Life: a tween waits its delay, then starts (its start value is read from the object at that
@@ -196,6 +196,12 @@ public abstract partial class Tween
             MarkInactive(TweenState.Killed);
         }
     }
+
+    /// <summary>
+    /// A wait for a timed routine: <c>yield return tween.WaitForCompletion();</c> resumes once this
+    /// tween completes or is killed (see <see cref="WaitForTween"/> for the frame it resumes in).
+    /// </summary>
+    public WaitForTween WaitForCompletion() => new(this);
 
     /// <summary>Jumps to the end and completes (the same as <c>Kill(complete: true)</c>).</summary>
     public void Complete() => Kill(complete: true);

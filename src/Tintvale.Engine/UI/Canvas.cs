@@ -14,8 +14,6 @@ namespace Tintvale.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component, ICanvasEmitter
 {
-    private Action? resizedHandler;
-
     /// <summary>Higher draws in front of lower; equal orders draw in creation order.</summary>
     public int SortOrder { get; set; }
 
@@ -99,8 +97,7 @@ public sealed class Canvas : Component, ICanvasEmitter
     /// <inheritdoc />
     protected internal override void OnEnable()
     {
-        resizedHandler ??= Relayout;
-        GameObject.Runtime.Screen.Resized += resizedHandler;
+        GameObject.Runtime.Screen.Resized += Relayout;
         if (RectTransform is null)
         {
             Log.Warn($"Canvas on '{GameObject.Name}' needs a UI object (GameObject.CreateUI); it draws nothing.");
@@ -110,13 +107,7 @@ public sealed class Canvas : Component, ICanvasEmitter
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisable()
-    {
-        if (resizedHandler is not null)
-        {
-            GameObject.Runtime.Screen.Resized -= resizedHandler;
-        }
-    }
+    protected internal override void OnDisable() => GameObject.Runtime.Screen.Resized -= Relayout;
 
     private static void EmitNode(RenderContext context, Transform node, Matrix3x2 toDesign, float alpha, int clip, RectF clipRect)
     {

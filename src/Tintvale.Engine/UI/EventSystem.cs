@@ -56,20 +56,8 @@ public sealed class EventSystem : Component, IUiPointerRouter
             }
         }
 
-        // Stable insertion sort by sort order: the drawing order (few canvases, no allocation).
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var x = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > x.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-
-            canvases[j + 1] = x;
-        }
-
+        // Front first: the reverse of the drawing order.
+        CanvasOrder.SortBackToFront(canvases);
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var hit = canvases[i].Raycast(screen);
@@ -127,22 +115,28 @@ public sealed class EventSystem : Component, IUiPointerRouter
         return true;
     }
 
-    /// <inheritdoc />
-    public void PointerMove(int pointerId, Vector2 screen)
+    // The press of a pointer that the UI caught, moved to where the pointer is now; null when the
+    // UI holds no press of it.
+    private PointerEventData? MovePressed(int pointerId, Vector2 screen)
     {
-        if ((uint)pointerId >= MaxPointers)
+        if ((uint)pointerId >= MaxPointers || pointers[pointerId] is not { Pressed: true } d)
         {
-            return;
-        }
-
-        var d = pointers[pointerId];
-        if (!d.Pressed)
-        {
-            return;
+            return null;
         }
 
         d.Delta = screen - d.Position;
         d.Position = screen;
+        return d;
+    }
+
+    /// <inheritdoc />
+    public void PointerMove(int pointerId, Vector2 screen)
+    {
+        if (MovePressed(pointerId, screen) is not { } d)
+        {
+            return;
+        }
+
         d.Hovered = Raycast(screen)?.GameObject;
 
         if (!d.Dragging && d.DragObject is { } first && IsLive(first)
@@ -164,19 +158,11 @@ public sealed class EventSystem : Component, IUiPointerRouter
     /// <inheritdoc />
     public void PointerUp(int pointerId, Vector2 screen)
     {
-        if ((uint)pointerId >= MaxPointers)
+        if (MovePressed(pointerId, screen) is not { } d)
         {
             return;
         }
 
-        var d = pointers[pointerId];
-        if (!d.Pressed)
-        {
-            return;
-        }
-
-        d.Delta = screen - d.Position;
-        d.Position = screen;
         var hit = Raycast(screen);
         d.Hovered = hit?.GameObject;
 

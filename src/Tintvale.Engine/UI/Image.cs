@@ -97,7 +97,7 @@ public sealed class Image : Graphic, IHasFill
             FillAmount = fill,
             MaskSet = -1,
             Clip = args.Clip,
-            Source0 = this,
+            Owner = this,
         };
 
         if (Type == ImageType.Sliced && sprite is not null && sprite.Border != Vector4.Zero)

@@ -128,7 +128,7 @@ public sealed class Text : Graphic
             Index = context.AddText(draw),
             MaskSet = -1,
             Clip = args.Clip,
-            Source0 = this,
+            Owner = this,
         });
     }
 

@@ -23,7 +23,7 @@ public sealed partial class AdNetworkController
     public const string MEDIATION_PLATFORM_NAME = "DesktopMediation";
 
     private readonly DesktopPlatform platform;
-    private readonly MainThreadQueue mainThread;
+    private readonly MainThreadDispatcher mainThread;
 
     /// <summary>App key of the mediation platform.</summary>
     public string mediationKey = "";

@@ -22,7 +22,7 @@ public sealed class RemoteConfigManager
     private static RemoteConfigManager? shared { get => SharedSlot.Value; set => SharedSlot.Value = value; }
 
     private readonly RemoteConfigSdk sdk;
-    private readonly MainThreadQueue mainThread;
+    private readonly MainThreadDispatcher mainThread;
 
     private RemoteConfigManager(DesktopPlatform platform)
     {

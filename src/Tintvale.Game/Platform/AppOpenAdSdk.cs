@@ -40,7 +40,7 @@ public sealed class AppOpenAdSdk
     public const string REVENUE_CURRENCY = "EUR";
 
     private readonly DesktopPlatform platform;
-    private readonly MainThreadQueue mainThread;
+    private readonly MainThreadDispatcher mainThread;
     private readonly PlatformThread events = new();
     private int loads;
 

@@ -61,7 +61,7 @@ public sealed class ConsentSdk
     private static readonly IReadOnlyList<string> AllKeys = [PURPOSE_CONSENTS, PURPOSE_LEGITIMATE_INTERESTS, VENDOR_CONSENTS, VENDOR_LEGITIMATE_INTERESTS, STATUS_KEY];
 
     private readonly DesktopPlatform platform;
-    private readonly MainThreadQueue mainThread;
+    private readonly MainThreadDispatcher mainThread;
     private readonly PlatformThread worker = new();
     private ConsentForm? form;
 

@@ -110,7 +110,7 @@ public sealed partial class SortWaterItem
         var h = pouredSegmentSize.Y;
         var squeezedAtStart = squeezedHeight;
         var liftPerTiltRatio = tilt.liftPerTiltRatio;
-        seq.Insert(0f, Tween.Float(1f, 0f, 0.5f, v =>
+        seq.Insert(0f, Tween.Value(1f, 0f, 0.5f, v =>
         {
             var items = listSortItems;
             var height = (squeezedAtStart * v) + h;
@@ -205,7 +205,7 @@ public sealed partial class SortWaterItem
         squeezedHeight = segmentHeight - fullTiltSegmentHeight;
 
         var firstCopy = copy;
-        seq.Insert(0f, Tween.Float(0f, 1f, FlightAndFirstTiltTime, v => LayOutTiltedWater(MathF.Abs(startRatio * v), firstCopy))
+        seq.Insert(0f, Tween.Value(0f, 1f, FlightAndFirstTiltTime, v => LayOutTiltedWater(MathF.Abs(startRatio * v), firstCopy))
             .OnComplete(() =>
             {
                 if (fxWaterDrop is not null)
@@ -263,7 +263,7 @@ public sealed partial class SortWaterItem
     {
         var (lip, start, end, full, copy, segment, target, remaining) = step;
         seq.Insert(at, lip.LocalRotateTo(end, PourTimePerSegment).SetEase(Ease.Linear));
-        seq.Insert(at, Tween.Float(0f, 1f, PourTimePerSegment, v => LayOutTiltedWater(MathF.Abs((start + ((end - start) * v)) / full), copy))
+        seq.Insert(at, Tween.Value(0f, 1f, PourTimePerSegment, v => LayOutTiltedWater(MathF.Abs((start + ((end - start) * v)) / full), copy))
             .SetEase(Ease.Linear)
             .OnComplete(() =>
             {

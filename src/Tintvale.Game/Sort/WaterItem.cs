@@ -130,7 +130,7 @@ public sealed class WaterItem : SortItem
         seq.InsertCallback(wait, () => water?.TurnOnWaveWater(colour, MathF.Max(duration - 0.02f, 0f)));
         seq.Insert(
             wait,
-            Tween.Float(0f, h, duration, v =>
+            Tween.Value(0f, h, duration, v =>
                 {
                     SetSizeWater(new Vector2(iconFullSize.X, v), index);
                     target.SortPosItemSort();
@@ -173,7 +173,7 @@ public sealed class WaterItem : SortItem
     public override void FakeHideItem(int index, float duration)
     {
         var source = parentTube as SortWaterItem;
-        Tween.Float(Height, 0f, duration, v =>
+        Tween.Value(Height, 0f, duration, v =>
             {
                 // After the tilt update of the same frame: the height follows the drain, the
                 // position the tilt.

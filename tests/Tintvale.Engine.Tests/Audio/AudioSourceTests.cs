@@ -214,7 +214,7 @@ public sealed class AudioSourceTests
         off.Play();
         off.PlayOneShot(Clips.Dc(0.5f, 10));
         Assert.Equal(1, audio.ActiveVoiceCount);
-        Assert.Equal(2, log.Warnings.Length);
+        Assert.Equal(2, log.At(LogLevel.Warning).Length);
         off.Enabled = true;
         Assert.False(off.IsPlaying);
     }

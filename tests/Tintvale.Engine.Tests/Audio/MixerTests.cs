@@ -304,7 +304,7 @@ public sealed class MixerTests
         audio.Backend = new SilentAudioBackend();
         Assert.Equal(1, device.Detached);
         Assert.False(audio.HasDevice);
-        Assert.Single(log.Infos, l => l.Contains("no sound device", StringComparison.Ordinal));
+        Assert.Single(log.At(LogLevel.Info), l => l.Contains("no sound device", StringComparison.Ordinal));
 
         var again = new TestDevice(48000);
         audio.Backend = again;

@@ -70,7 +70,7 @@ public sealed class OggLoaderTests
         var clip = AudioClip.FromOgg(stream, "music/" + label);
 
         Assert.Null(clip);
-        var line = Assert.Single(log.Warnings);
+        var line = Assert.Single(log.At(LogLevel.Warning));
         Assert.Contains("music/" + label, line, StringComparison.Ordinal);
         Assert.Contains("Ogg Vorbis", line, StringComparison.Ordinal);
     }

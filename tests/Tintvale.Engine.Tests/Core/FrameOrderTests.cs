@@ -6,50 +6,95 @@ namespace Tintvale.Engine.Tests.Core;
 
 public class FrameOrderTests
 {
+    /// <summary>Writes every stage it sees into a journal shared by the whole frame.</summary>
     private sealed class Stages : Component, IColliderPointerHandler
     {
-        public List<string> Log { get; } = [];
+        public List<string> Journal { get; set; } = [];
 
-        void IColliderPointerHandler.OnColliderPointerDown() => Log.Add("input");
+        void IColliderPointerHandler.OnColliderPointerDown() => Journal.Add("input");
 
-        protected internal override void Start()
-        {
-            Log.Add("start");
-            StartRoutine(Body());
-        }
+        protected internal override void Start() => StartRoutine(Body());
 
-        protected internal override void Update() => Log.Add("update");
+        protected internal override void Update() => Journal.Add("update");
 
-        protected internal override void LateUpdate() => Log.Add("late");
+        protected internal override void LateUpdate() => Journal.Add("late update");
 
-        protected internal override void OnDestroy() => Log.Add("destroy");
+        // Key edges of the frame stay readable to the very end of it, destroys included.
+        protected internal override void OnDestroy() =>
+            Journal.Add(EngineRuntime.Current.Input.GetKeyDown(Key.Space) ? "destroy, key still down" : "destroy, key edge gone");
 
         private IEnumerator Body()
         {
             while (true)
             {
                 yield return null;
-                Log.Add("routine");
+                Journal.Add("routine");
             }
         }
     }
 
+    private sealed class Latecomer : Component
+    {
+        public List<string> Journal { get; set; } = [];
+
+        protected internal override void Start() => Journal.Add("start");
+    }
+
     [Fact]
-    public void One_frame_runs_queue_input_start_update_routines_late_then_destroys()
+    public void One_frame_runs_every_stage_in_the_documented_order()
     {
         using var host = new HeadlessHost();
-        new GameObject("cam").AddComponent<Camera>();
-        var go = new GameObject("target");
-        go.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
-        var s = go.AddComponent<Stages>();
-        host.Step();
-        s.Log.Clear();
+        var journal = new List<string>();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("First", _ => new GameObject("cam").AddComponent<Camera>());
+        scenes.Register("Second", _ =>
+        {
+            new GameObject("cam").AddComponent<Camera>();
+            journal.Add("scene activation");
+        });
+        host.Runtime.LoadFirstScene(0);
 
-        host.Runtime.MainThread.Post(() => s.Log.Add("queue"));
-        host.PointerDown(new Vector2(621, 1104));
-        GameObject.Destroy(go);
+        // Kept across the scene change, so only its own destroy can end it.
+        var target = new GameObject("target");
+        GameObject.DontDestroyOnLoad(target);
+        target.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
+        target.AddComponent(new Stages { Journal = journal });
         host.Step();
-        Assert.Equal(["queue", "input", "update", "routine", "late", "destroy"], s.Log);
+        journal.Clear();
+
+        var frame = Time.FrameCount + 1;
+        host.Runtime.MainThread.Post(() => journal.Add($"main-thread action in frame {Time.FrameCount - frame}"));
+        host.PointerDown(new Vector2(621, 1104));
+        host.Runtime.Input.QueueKey(Key.Space, true);
+        target.AddComponent(new Latecomer { Journal = journal });
+        var updates = 0;
+        Tween.Value(0f, 1f, host.FrameTime, _ =>
+            {
+                if (updates++ == 0)
+                {
+                    journal.Add("tween update");
+                }
+            })
+            .OnComplete(() => journal.Add("tween complete"));
+        GameObject.Destroy(target);
+        scenes.LoadScene("Second");
+        host.Step();
+
+        Assert.Equal(
+            [
+                "main-thread action in frame 0",
+                "input",
+                "start",
+                "update",
+                "tween update",
+                "tween complete",
+                "routine",
+                "late update",
+                "destroy, key still down",
+                "scene activation",
+            ],
+            journal);
+        Assert.False(host.Runtime.Input.GetKeyDown(Key.Space));
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public class InputTests
     public void Press_and_release_on_the_same_collider_is_a_tap()
     {
         var (host, a, _) = TwoTubes();
-        using var _h = host;
+        using var hostScope = host;
         host.Tap(Design(-2, 1.4f));
         Assert.Equal(["a.down", "a.up", "a.tap"], a.Log);
     }
@@ -62,7 +62,7 @@ public class InputTests
     public void Release_elsewhere_is_no_tap_and_the_other_collider_hears_nothing()
     {
         var (host, a, b) = TwoTubes();
-        using var _h = host;
+        using var hostScope = host;
         host.PointerDown(Design(-2, 0));
         host.Step();
         host.PointerUp(Design(2, 0));
@@ -79,7 +79,7 @@ public class InputTests
     public void Shapes_catch_points_inside_only(float wx, float wy, bool hit)
     {
         var (host, a, b) = TwoTubes();
-        using var _h = host;
+        using var hostScope = host;
         host.Tap(Design(wx, wy));
         Assert.Equal(hit, a.Log.Contains("a.tap") || b.Log.Contains("b.tap"));
     }
@@ -88,7 +88,7 @@ public class InputTests
     public void A_disabled_collider_or_an_inactive_object_catches_nothing()
     {
         var (host, a, b) = TwoTubes();
-        using var _h = host;
+        using var hostScope = host;
         a.GetComponent<BoxCollider2D>()!.Enabled = false;
         b.GameObject.SetActive(false);
         host.Tap(Design(-2, 0));
@@ -125,7 +125,7 @@ public class InputTests
     public void The_ui_takes_presses_over_it_and_colliders_never_see_them()
     {
         var (host, a, _) = TwoTubes();
-        using var _h = host;
+        using var hostScope = host;
         var ui = new FakeUi(p => p.X < 621); // left half of the screen is "UI"
         host.Runtime.Input.UiRouter = ui;
 

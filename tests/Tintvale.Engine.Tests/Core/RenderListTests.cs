@@ -20,7 +20,7 @@ public class RenderListTests
     }
 
     private static List<string> Names(RenderList list) =>
-        list.Items.Select(i => ((Component)i.Source0!).GameObject.Name).ToList();
+        list.Items.Select(i => ((Component)i.Owner!).GameObject.Name).ToList();
 
     [Fact]
     public void World_items_sort_by_layer_then_order_then_creation()

@@ -63,7 +63,7 @@ public sealed class TemplateTests
 
         Assert.Same(tube, store.LoadTemplate("Tube"));
         Assert.Null(store.LoadTemplate("tube"));
-        Assert.Contains("'tube' is not registered", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Contains("'tube' is not registered", Assert.Single(log.At(LogLevel.Warning)), StringComparison.Ordinal);
         var ex = Assert.Throws<InvalidOperationException>(() => store.LoadTemplate("Empty")!.Instantiate());
         Assert.Contains("Empty", ex.Message, StringComparison.Ordinal);
     }

@@ -148,7 +148,7 @@ public sealed class SettingsStoreModelTests
         {
             var has = model.TryGetValue(key, out var expected);
             Check(store.HasKey(key) == has, $"{when}: HasKey(\"{key}\") should be {has}");
-            var actual = ReadBack(store, key, has ? expected.Kind : SettingKind.Int);
+            var actual = ReadBack(store, key, has ? expected.Kind : SettingKind.WholeNumber);
             if (has)
             {
                 Check(actual == expected, $"{when}: \"{key}\" is {actual}, expected {expected}");
@@ -158,8 +158,8 @@ public sealed class SettingsStoreModelTests
 
     private static SettingValue ReadBack(SettingsStore store, string key, SettingKind kind) => kind switch
     {
-        SettingKind.Int => SettingValue.FromInt(store.GetInt(key, 12345)),
-        SettingKind.Float => SettingValue.FromFloat(store.GetFloat(key, 12345f)),
+        SettingKind.WholeNumber => SettingValue.FromInt(store.GetInt(key, 12345)),
+        SettingKind.RealNumber => SettingValue.FromFloat(store.GetFloat(key, 12345f)),
         _ => SettingValue.FromString(store.GetString(key, "<default>")),
     };
 

@@ -97,20 +97,20 @@ public sealed class SqliteSettingsBackendTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SettingKind.Int, SettingKind.Float)]
-    [InlineData(SettingKind.Int, SettingKind.String)]
-    [InlineData(SettingKind.Float, SettingKind.Int)]
-    [InlineData(SettingKind.Float, SettingKind.String)]
-    [InlineData(SettingKind.String, SettingKind.Int)]
-    [InlineData(SettingKind.String, SettingKind.Float)]
+    [InlineData(SettingKind.WholeNumber, SettingKind.RealNumber)]
+    [InlineData(SettingKind.WholeNumber, SettingKind.Text)]
+    [InlineData(SettingKind.RealNumber, SettingKind.WholeNumber)]
+    [InlineData(SettingKind.RealNumber, SettingKind.Text)]
+    [InlineData(SettingKind.Text, SettingKind.WholeNumber)]
+    [InlineData(SettingKind.Text, SettingKind.RealNumber)]
     public void A_read_of_another_kind_answers_the_default_before_and_after_reopening(SettingKind stored, SettingKind read)
     {
         void Write(SettingsStore s)
         {
             switch (stored)
             {
-                case SettingKind.Int: s.SetInt("k", 7); break;
-                case SettingKind.Float: s.SetFloat("k", 7f); break;
+                case SettingKind.WholeNumber: s.SetInt("k", 7); break;
+                case SettingKind.RealNumber: s.SetFloat("k", 7f); break;
                 default: s.SetString("k", "7"); break;
             }
         }
@@ -120,8 +120,8 @@ public sealed class SqliteSettingsBackendTests : IDisposable
             Assert.True(s.HasKey("k"));
             switch (read)
             {
-                case SettingKind.Int: Assert.Equal(-99, s.GetInt("k", -99)); break;
-                case SettingKind.Float: Assert.Equal(-99f, s.GetFloat("k", -99f)); break;
+                case SettingKind.WholeNumber: Assert.Equal(-99, s.GetInt("k", -99)); break;
+                case SettingKind.RealNumber: Assert.Equal(-99f, s.GetFloat("k", -99f)); break;
                 default: Assert.Equal("dflt", s.GetString("k", "dflt")); break;
             }
         }

@@ -87,7 +87,7 @@ public class EasingTests
     public void Setting_an_undefined_ease_is_rejected()
     {
         using var host = TweenTestSupport.NewHost();
-        var t = Tween.Float(0f, 1f, 1f, _ => { });
+        var t = Tween.Value(0f, 1f, 1f, _ => { });
         Assert.Throws<ArgumentOutOfRangeException>(() => t.SetEase((Ease)999));
     }
 }

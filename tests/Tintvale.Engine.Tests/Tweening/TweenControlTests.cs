@@ -166,7 +166,7 @@ public class TweenControlTests
         Tween.Sequence().Append(go.Transform.ScaleTo(2f, 1f)).Append(go.Transform.ScaleTo(1f, 1f));
         Tween.DelayedCall(0.5f, () => { });
         host.Step();
-        Tween.Float(0f, 1f, 1f, _ => { });
+        Tween.Value(0f, 1f, 1f, _ => { });
 
         Assert.Equal(4, host.Runtime.Tweens.ActiveCount);
         Assert.Equal(4, Tween.KillAll());

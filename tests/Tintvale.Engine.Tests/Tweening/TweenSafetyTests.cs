@@ -131,7 +131,7 @@ public class TweenSafetyTests
     {
         using var host = TweenTestSupport.NewHost(rethrow: false);
         var broken = Tween.To(() => throw new InvalidOperationException("no value"), _ => { }, 1f, 1f);
-        var finishing = Tween.Float(0f, 1f, 1f, _ => { }).OnComplete(() => throw new InvalidOperationException("late"));
+        var finishing = Tween.Value(0f, 1f, 1f, _ => { }).OnComplete(() => throw new InvalidOperationException("late"));
         host.Step();
         Assert.False(broken.IsActive);
 
@@ -144,7 +144,7 @@ public class TweenSafetyTests
     public void Reported_exception_surfaces_from_the_frame_when_the_run_rethrows()
     {
         using var host = TweenTestSupport.NewHost(rethrow: true);
-        Tween.Float(0f, 1f, 0.05f, _ => { }).OnComplete(() => throw new InvalidOperationException("loud"));
+        Tween.Value(0f, 1f, 0.05f, _ => { }).OnComplete(() => throw new InvalidOperationException("loud"));
         var ex = Assert.Throws<InvalidOperationException>(() => host.Step(3));
         Assert.Contains("loud", ex.Message);
         Assert.Equal(0, host.Runtime.Tweens.ActiveCount);

@@ -320,7 +320,7 @@ public class TweenTimingTests
     {
         using var host = TweenTestSupport.NewHost();
         var values = new List<float>();
-        Tween.Float(10f, 20f, 0.1f, values.Add).SetEase(Ease.Linear);
+        Tween.Value(10f, 20f, 0.1f, values.Add).SetEase(Ease.Linear);
         host.Step(8);
         Assert.Equal(6, values.Count);
         Assert.Equal(10f + (10f / 6f), values[0], 4);

@@ -68,7 +68,7 @@ public sealed class RenderItemTests
         image.Type = ImageType.Filled;
         image.FillAmount = 0f;
 
-        Assert.DoesNotContain(ui.Host.Render().Items, i => i.Source0 == image);
+        Assert.DoesNotContain(ui.Host.Render().Items, i => i.Owner == image);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class RenderItemTests
         Assert.Equal(128 / 255f, label.Runs[0].Color!.Value.A, 5); // the parsed runs are left as written
 
         outer.GetComponent<CanvasGroup>()!.Alpha = 0f;
-        Assert.DoesNotContain(ui.Host.Render().Items, i => i.Source0 == image || i.Source0 == label);
+        Assert.DoesNotContain(ui.Host.Render().Items, i => i.Owner == image || i.Owner == label);
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public sealed class RenderItemTests
         var off = UiFixture.Box("Off", ui.Root.Transform, Vector2.Zero, new Vector2(10f, 10f));
         off.GetComponent<Image>()!.Enabled = false;
 
-        var names = ui.Host.Render().Items.Select(i => ((Component)i.Source0!).GameObject.Name).ToArray();
+        var names = ui.Host.Render().Items.Select(i => ((Component)i.Owner!).GameObject.Name).ToArray();
 
         Assert.Equal(["A", "A1", "B", "Toast"], names);
     }
@@ -263,7 +263,7 @@ public sealed class RenderItemTests
 
     private static RenderItem ItemOf(RenderList list, object source)
     {
-        var found = list.Items.Where(i => i.Source0 == source).ToList();
+        var found = list.Items.Where(i => i.Owner == source).ToList();
         Assert.Single(found);
         return found[0];
     }

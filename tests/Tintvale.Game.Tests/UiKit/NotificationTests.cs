@@ -151,8 +151,8 @@ public sealed class NotificationTests
         Assert.Equal(1, clicks);
 
         var list = kit.Host.Render();
-        var toastItem = list.Items.FindLastIndex(i => i.Source0 == toast.bg);
-        var belowItem = list.Items.FindLastIndex(i => i.Source0 is Image img && img.GameObject == below);
+        var toastItem = list.Items.FindLastIndex(i => i.Owner == toast.bg);
+        var belowItem = list.Items.FindLastIndex(i => i.Owner is Image img && img.GameObject == below);
         Assert.True(toastItem > belowItem, "the toast draws in front of the game's canvas");
     }
 

@@ -4,9 +4,9 @@ namespace Tintvale.Engine;
 
 /// <summary>
 /// Actions posted from any thread (SDK stand-ins raise their events on worker threads) and run on the
-/// main thread at the input stage of the next frame, in the order they were posted.
+/// main thread at the start of the next frame (before input), in the order they were posted.
 /// </summary>
-public sealed class MainThreadQueue
+public sealed class MainThreadDispatcher
 {
     private readonly ConcurrentQueue<Action> pending = new();
 
