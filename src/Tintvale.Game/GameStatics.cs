@@ -20,13 +20,11 @@ public static class GameStatics
         LanguageControl.ResetStatics();
         LoadSceneManager.ResetStatics();
         GameManager.ResetStatics();
-        SocialPlatform.ResetStatics();
         Scenes.UiArt.ResetStatics();
         UiKitStatics.ResetStatics();
         Ads.AdsController.ResetStatics();
         Ads.AdNetworkManager.ResetStatics();
         Analytics.AnalyticsManager.ResetStatics();
         Analytics.RemoteConfigManager.ResetStatics();
-        Platform.DesktopPlatform.ResetStatics();
     }
 }

@@ -20,9 +20,6 @@ public sealed class LanguageControl : Component
     /// <summary>The running controller, or null before the first scene made it.</summary>
     public static LanguageControl? instance;
 
-    /// <summary>Where a first start reads the desktop's language; tests replace it.</summary>
-    internal static IDesktopLanguageSource languageSource = ProcessLanguageSource.Instance;
-
     /// <summary>The text data; read from the assets when the controller wakes without one.</summary>
     public LocalizeLanguage? infoLanguage;
 
@@ -39,12 +36,11 @@ public sealed class LanguageControl : Component
     /// </summary>
     public static event Action<int>? OnChangeLanguage;
 
-    /// <summary>Clears the running controller, the event's handlers and the desktop source; the host calls it when a run starts.</summary>
+    /// <summary>Clears the running controller, the event's handlers; the host calls it when a run starts.</summary>
     internal static void ResetStatics()
     {
         instance = null;
         OnChangeLanguage = null;
-        languageSource = ProcessLanguageSource.Instance;
     }
 
     /// <summary>Makes the controller on a new root object of its own, kept across scene changes, over <paramref name="data"/> or, when null, the language files.</summary>
@@ -140,7 +136,7 @@ public sealed class LanguageControl : Component
             return;
         }
 
-        idLanguageList = (int)DesktopLanguage.Detect(languageSource);
+        idLanguageList = (int)DeviceLanguage.Detect(Services.PlatformServices.Current.Language);
         if (settings is not null)
         {
             settings.SetInt(LANGUAGE_KEY, idLanguageList);

@@ -20,14 +20,15 @@ public class LoadSceneManager : Component
     protected override void Awake()
     {
         instance = this;
-        if (SocialPlatform.IsInitialized)
+        var social = Services.PlatformServices.Current.Social;
+        if (social.IsInitialized)
         {
-            SocialPlatform.ActivateApp();
+            social.ActivateApp();
         }
         else
         {
-            SocialPlatform.Init(static () => { });
-            Log.Debug($"Social platform app id: {SocialPlatform.AppId}");
+            social.Init(static () => { });
+            Log.Debug($"Social platform app id: {social.AppId}");
         }
     }
 

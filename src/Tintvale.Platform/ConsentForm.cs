@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 
-namespace Tintvale.Game.Platform;
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The consent stand-in's form: a panel over a dimmed screen that asks whether ads may use the

@@ -1,6 +1,7 @@
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Sort;
+namespace Tintvale.Platform;
 
 /// <summary>The desktop has no in-app review flow: every request answers at once that none was granted.</summary>
 public sealed class DesktopInAppReview : IInAppReview

@@ -1,29 +1,7 @@
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Platform;
-
-/// <summary>Where the player's consent stands, as the consent SDK knows it.</summary>
-public enum ConsentStatus
-{
-    /// <summary>Not asked yet in this run (or reset since).</summary>
-    Unknown,
-    /// <summary>The player must answer the form.</summary>
-    Required,
-    /// <summary>No answer is needed.</summary>
-    NotRequired,
-    /// <summary>The player answered.</summary>
-    Obtained,
-}
-
-/// <summary>An error of the consent SDK's update or form.</summary>
-public sealed record FormError(int Code, string Message)
-{
-    /// <inheritdoc />
-    public override string ToString() => $"{Message} (code {Code})";
-}
-
-/// <summary>What a consent-information update is asked with.</summary>
-public sealed record ConsentRequestParameters(bool TagForUnderAgeOfConsent);
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The desktop stand-in of the consent SDK. Its answer lives in the platform preference store as
@@ -33,7 +11,7 @@ public sealed record ConsentRequestParameters(bool TagForUnderAgeOfConsent);
 /// answers on the main thread (through the main-thread queue), as the phone SDK answers on the app's
 /// main thread; the form is drawn and answered on the main thread.
 /// </summary>
-public sealed class ConsentSdk
+public sealed class ConsentSdk : IConsentSdk
 {
     /// <summary>The TCF key of the purpose consents.</summary>
     public const string PURPOSE_CONSENTS = "IABTCF_PurposeConsents";

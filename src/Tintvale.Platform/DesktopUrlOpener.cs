@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Sort;
+namespace Tintvale.Platform;
 
 /// <summary>
 /// Opens a web address with the desktop's URL opener ("xdg-open"). The address goes to it as one
@@ -16,7 +17,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
     /// <inheritdoc />
     public bool Open(string url)
     {
-        if (!SortPlayManager.TryGetWebLink(url, out var uri))
+        if (!TryGetWebLink(url, out var uri))
         {
             Log.Warn("Not an http(s) address; nothing was opened.");
             return false;
@@ -45,5 +46,22 @@ public sealed class DesktopUrlOpener : IUrlOpener
             Log.Warn($"The desktop's URL opener could not be started: {ex.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// True when <paramref name="link"/> is an absolute http or https address; <paramref name="uri"/> is
+    /// then that address. Checked here as well as by the caller: nothing else ever reaches the opener.
+    /// </summary>
+    public static bool TryGetWebLink(string? link, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(link) || !Uri.TryCreate(link.Trim(), UriKind.Absolute, out var parsed)
+            || (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps))
+        {
+            return false;
+        }
+
+        uri = parsed;
+        return true;
     }
 }

@@ -1,12 +1,13 @@
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Platform;
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The desktop stand-ins of the phone platform's SDKs for one engine run: rewarded videos, app-open
-/// ads, consent with its preference store, analytics, attribution, remote configuration and local
-/// reminders. The host installs it once per run from the command line's choices; game code reaches
-/// it through <see cref="Current"/>.
+/// ads, consent with its preference store, analytics, attribution, remote configuration, local
+/// reminders, the URL opener, the review flow and the system language. The host makes them once
+/// per run from the command line's choices and hands the game <see cref="Services"/>.
 /// </summary>
 /// <remarks>
 /// The stand-ins keep a reference to the run's main-thread queue and clock, taken here on the main
@@ -14,13 +15,8 @@ namespace Tintvale.Game.Platform;
 /// </remarks>
 public sealed class DesktopPlatform
 {
-    /// <summary>The desktop build's app key of the mediation platform (the facade's keyMediation).</summary>
-    public const string MEDIATION_APP_KEY = "tintvale-desktop";
+    private static readonly RunLocal<DesktopPlatform?> Installed = new();
 
-    /// <summary>The desktop build's app-open ad unit (the facade's keyAppOpenAd); "NO" would load none.</summary>
-    public const string APP_OPEN_AD_UNIT = "tintvale-desktop-app-open";
-
-    private static DesktopPlatform? current;
     private PlatformTicker? ticker;
 
     private DesktopPlatform(EngineRuntime runtime, PlatformOptions options)
@@ -35,31 +31,34 @@ public sealed class DesktopPlatform
         Attribution = new AttributionSdk(options.DataFile(PlatformOptions.ATTRIBUTION_FILE), runtime.Clock);
         RemoteConfig = new RemoteConfigSdk(options.RemoteConfigFile, runtime.Clock);
         Notifications = new LocalNotifications(options.DataFile(PlatformOptions.REMINDERS_FILE), runtime.Clock);
-    }
-
-    /// <summary>
-    /// The stand-ins of the current run. A run that installed none gets them with the default
-    /// options (videos ready, 5 s, no data folder: nothing is written).
-    /// </summary>
-    public static DesktopPlatform Current
-    {
-        get
+        Services = new PlatformServices
         {
-            var runtime = EngineRuntime.Current;
-            if (current is null || current.Runtime != runtime)
-            {
-                current = new DesktopPlatform(runtime, new PlatformOptions());
-            }
-
-            return current;
-        }
+            Mediation = Mediation,
+            AppOpenAds = AppOpenAds,
+            Consent = Consent,
+            Preferences = Preferences,
+            Analytics = Analytics,
+            Attribution = Attribution,
+            RemoteConfig = RemoteConfig,
+            Notifications = Notifications,
+            UrlOpener = new DesktopUrlOpener(),
+            InAppReview = new DesktopInAppReview(),
+            Language = new SystemLanguageProbe(options.LanguageSource),
+            Overlays = new PlatformOverlays(),
+        };
     }
+
+    /// <summary>The stand-ins installed in the current run, or null when it installed none.</summary>
+    public static DesktopPlatform? Current => Installed.Value;
 
     /// <summary>The run the stand-ins serve.</summary>
     public EngineRuntime Runtime { get; }
 
     /// <summary>What the command line chose.</summary>
     public PlatformOptions Options { get; }
+
+    /// <summary>What the game is handed: the stand-ins behind the game's platform interfaces.</summary>
+    public PlatformServices Services { get; }
 
     /// <summary>The platform's default preference store, where the consent stand-in writes its strings.</summary>
     public PlatformPreferences Preferences { get; }
@@ -101,19 +100,20 @@ public sealed class DesktopPlatform
         }
     }
 
-    /// <summary>Makes the stand-ins of the current run from <paramref name="options"/>; the host calls it before the first scene.</summary>
+    /// <summary>
+    /// Makes the stand-ins of the current run from <paramref name="options"/>; the host calls it
+    /// before the first scene and hands <see cref="Services"/> to the game.
+    /// </summary>
     public static DesktopPlatform Install(PlatformOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        current = new DesktopPlatform(EngineRuntime.Current, options);
+        var platform = new DesktopPlatform(EngineRuntime.Current, options);
+        Installed.Value = platform;
         if (options.DataFile(PlatformOptions.ANALYTICS_FILE) is null)
         {
             Log.Info("The platform stand-ins have no data folder: analytics, attribution and reminders are not written.");
         }
 
-        return current;
+        return platform;
     }
-
-    /// <summary>Forgets the installed stand-ins; the host calls it when a run starts.</summary>
-    internal static void ResetStatics() => current = null;
 }

@@ -2,73 +2,9 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Platform;
-
-/// <summary>How much a notification channel may interrupt (the platform's scale).</summary>
-public enum Importance
-{
-    /// <summary>Never shown.</summary>
-    None = 0,
-    /// <summary>Shown quietly.</summary>
-    Low = 2,
-    /// <summary>Shown with sound.</summary>
-    Default = 3,
-    /// <summary>Shown with sound and a peek.</summary>
-    High = 4,
-}
-
-/// <summary>What the lock screen shows of a notification.</summary>
-public enum LockScreenVisibility
-{
-    /// <summary>Nothing.</summary>
-    Secret = -1,
-    /// <summary>That there is one, not its content.</summary>
-    Private = 0,
-    /// <summary>All of it.</summary>
-    Public = 1,
-}
-
-/// <summary>A notification channel.</summary>
-public sealed record NotificationChannel(string Id, string Name, string Description, Importance Importance)
-{
-    /// <summary>Whether its notifications break through do-not-disturb.</summary>
-    public bool CanBypassDnd { get; init; }
-
-    /// <summary>Whether the app icon shows a badge.</summary>
-    public bool CanShowBadge { get; init; }
-
-    /// <summary>Whether the device light blinks.</summary>
-    public bool EnableLights { get; init; }
-
-    /// <summary>Whether the device vibrates.</summary>
-    public bool EnableVibration { get; init; }
-
-    /// <summary>The vibration pattern, milliseconds; null for none.</summary>
-    public IReadOnlyList<long>? VibrationPattern { get; init; }
-
-    /// <summary>What the lock screen shows.</summary>
-    public LockScreenVisibility LockScreenVisibility { get; init; } = LockScreenVisibility.Public;
-}
-
-/// <summary>A notification to schedule. <see cref="FireTime"/> is the device's local time it fires at.</summary>
-public sealed record LocalNotification(string Title, string Text, DateTimeOffset FireTime)
-{
-    /// <summary>The small icon's resource name.</summary>
-    public string? SmallIcon { get; init; }
-
-    /// <summary>The large icon's resource name.</summary>
-    public string? LargeIcon { get; init; }
-
-    /// <summary>How often it repeats; null for once.</summary>
-    public TimeSpan? RepeatInterval { get; init; }
-
-    /// <summary>The group it belongs to; null for none.</summary>
-    public string? Group { get; init; }
-
-    /// <summary>Whether a tap dismisses it.</summary>
-    public bool ShouldAutoCancel { get; init; }
-}
+namespace Tintvale.Platform;
 
 /// <summary>One notification the platform holds, with its id and channel.</summary>
 public sealed record PlannedNotification(int Id, string ChannelId, LocalNotification Notification);
@@ -80,7 +16,7 @@ public sealed record PlannedNotification(int Id, string ChannelId, LocalNotifica
 /// when. A planned notification whose fire time has passed counts as shown. The plan survives a
 /// restart (the file is read back when the stand-in starts). Main thread.
 /// </summary>
-public sealed class LocalNotifications
+public sealed class LocalNotifications : ILocalNotifications
 {
     private static readonly JsonWriterOptions WriterOptions = new()
     {

@@ -1,8 +1,9 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Platform;
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The platform's default preference store, where the consent SDK writes the TCF strings: a flat
@@ -10,7 +11,7 @@ namespace Tintvale.Game.Platform;
 /// memory; each change rewrites the file at once (write-then-rename, so a crash leaves the old or
 /// the new file, never half of one). Safe from any thread.
 /// </summary>
-public sealed class PlatformPreferences
+public sealed class PlatformPreferences : IPlatformPreferences
 {
     private static readonly JsonSerializerOptions WriteOptions = new()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game;
+namespace Tintvale.Platform;
 
 /// <summary>Where the player's desktop language is read from; tests hand in their own values.</summary>
 public interface IDesktopLanguageSource
@@ -15,53 +16,65 @@ public interface IDesktopLanguageSource
 /// <summary>The real process environment and culture.</summary>
 public sealed class ProcessLanguageSource : IDesktopLanguageSource
 {
+    /// <summary>The one process source.</summary>
     public static ProcessLanguageSource Instance { get; } = new();
 
+    /// <inheritdoc />
     public string? GetEnvironmentVariable(string name) => Environment.GetEnvironmentVariable(name);
 
+    /// <inheritdoc />
     public CultureInfo CurrentUICulture => CultureInfo.CurrentUICulture;
 }
 
 /// <summary>
-/// Picks the game language for a first start from the desktop's language settings, in the order a
-/// desktop program reads them: LANGUAGE (the first name of its colon-separated list), LC_ALL,
-/// LC_MESSAGES, LANG, and last the process's user interface culture (what Windows and macOS
-/// report). The first of these that names a language decides, even when that language is one the
-/// game does not have (then English). Empty values and the plain "C" / "POSIX" locales name no
-/// language and are passed over.
+/// The desktop's language, from its language settings in the order a desktop program reads them:
+/// LANGUAGE (the first name of its colon-separated list), LC_ALL, LC_MESSAGES, LANG, and last the
+/// process's user interface culture (what Windows and macOS report). The first of these that names
+/// a language decides. Empty values and the plain "C" / "POSIX" locales name no language and are
+/// passed over.
 /// </summary>
-public static class DesktopLanguage
+public sealed class SystemLanguageProbe(IDesktopLanguageSource source) : ISystemLanguage
 {
     /// <summary>The environment variables consulted, highest priority first.</summary>
     public static readonly IReadOnlyList<string> VARIABLES = ["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"];
 
-    /// <summary>The game language for the desktop's settings.</summary>
-    public static LANGUAGE_TXT Detect(IDesktopLanguageSource source)
+    private readonly IDesktopLanguageSource source = source ?? throw new ArgumentNullException(nameof(source));
+
+    /// <summary>A probe of the real process environment.</summary>
+    public SystemLanguageProbe()
+        : this(ProcessLanguageSource.Instance)
     {
-        ArgumentNullException.ThrowIfNull(source);
-        foreach (var variable in VARIABLES)
+    }
+
+    /// <inheritdoc />
+    public string LanguageCode
+    {
+        get
         {
-            var value = source.GetEnvironmentVariable(variable);
-            if (variable == "LANGUAGE" && value is not null)
+            foreach (var variable in VARIABLES)
             {
-                value = value.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+                var value = source.GetEnvironmentVariable(variable);
+                if (variable == "LANGUAGE" && value is not null)
+                {
+                    value = value.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+                }
+
+                if (CodeOf(value) is { } code)
+                {
+                    return code;
+                }
             }
 
-            if (LanguageCode(value) is { } code)
-            {
-                return FromCode(code);
-            }
+            var culture = source.CurrentUICulture.TwoLetterISOLanguageName.ToLowerInvariant();
+            return culture == "iv" ? "" : culture; // "iv": the invariant culture names no language
         }
-
-        var culture = source.CurrentUICulture;
-        return FromCode(culture.TwoLetterISOLanguageName.ToLowerInvariant());
     }
 
     /// <summary>
     /// The language part of a locale name ("ja_JP.UTF-8" → "ja", "pt-BR" → "pt", "vi" → "vi"), or
     /// null when the value names no language (unset, empty, "C", "POSIX", "C.UTF-8").
     /// </summary>
-    public static string? LanguageCode(string? locale)
+    public static string? CodeOf(string? locale)
     {
         if (string.IsNullOrWhiteSpace(locale))
         {
@@ -88,14 +101,4 @@ public static class DesktopLanguage
 
         return name.ToLowerInvariant();
     }
-
-    /// <summary>The game language of an ISO 639 language code; English for every language the game lacks.</summary>
-    public static LANGUAGE_TXT FromCode(string code) => code switch
-    {
-        "vi" or "vie" => LANGUAGE_TXT.VIETNAMESE,
-        "ja" or "jpn" => LANGUAGE_TXT.JAPANESE,
-        "ko" or "kor" => LANGUAGE_TXT.KOREAN,
-        "pt" or "por" => LANGUAGE_TXT.PORTUGUESE,
-        _ => LANGUAGE_TXT.ENGLISH,
-    };
 }

@@ -1,4 +1,4 @@
-namespace Tintvale.Game.Sort;
+namespace Tintvale.Game.Services;
 
 /// <summary>Opens a web address in the player's browser.</summary>
 public interface IUrlOpener

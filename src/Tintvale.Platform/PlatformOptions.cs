@@ -1,4 +1,6 @@
-namespace Tintvale.Game.Platform;
+using Tintvale.Game;
+
+namespace Tintvale.Platform;
 
 /// <summary>
 /// How the desktop stand-ins of the phone platform behave in this run, and where they keep their
@@ -47,6 +49,9 @@ public sealed record PlatformOptions
 
     /// <summary>The player's data folder (full path); empty when there is none, in which case nothing is written.</summary>
     public string DataDirectory { get; init; } = "";
+
+    /// <summary>Where the system language is read from: the process's environment unless a test hands in its own.</summary>
+    public IDesktopLanguageSource LanguageSource { get; init; } = ProcessLanguageSource.Instance;
 
     /// <summary>The remote configuration file to read: the command line's, else the data folder's, else null.</summary>
     public string? RemoteConfigFile =>

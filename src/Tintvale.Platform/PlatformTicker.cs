@@ -1,6 +1,6 @@
 using Tintvale.Engine;
 
-namespace Tintvale.Game.Platform;
+namespace Tintvale.Platform;
 
 /// <summary>
 /// One-shot timers of the stand-ins, counted on the main thread in real (unscaled) frame seconds,

@@ -1,6 +1,6 @@
 using Tintvale.Engine;
 
-namespace Tintvale.Game.Platform;
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The event thread of one stand-in SDK: actions run on worker threads (never the main thread),

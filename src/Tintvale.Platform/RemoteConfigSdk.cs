@@ -1,64 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Platform;
-
-/// <summary>How the last fetch ended.</summary>
-public enum LastFetchStatus
-{
-    /// <summary>Values were fetched.</summary>
-    Success = 0,
-    /// <summary>The fetch failed; see <see cref="FetchFailureReason"/>.</summary>
-    Failure = 1,
-    /// <summary>A fetch is still under way.</summary>
-    Pending = 2,
-}
-
-/// <summary>Why the last fetch failed.</summary>
-public enum FetchFailureReason
-{
-    /// <summary>No reason known (also: the fetch was canceled).</summary>
-    Unknown = 0,
-    /// <summary>The server refused: too many fetches.</summary>
-    Throttled = 1,
-    /// <summary>The fetch went wrong.</summary>
-    Error = 2,
-}
-
-/// <summary>What the SDK knows about the last fetch. Times are UTC; <see cref="DateTime.MinValue"/> when none.</summary>
-public sealed record RemoteConfigInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason, DateTime ThrottledEndTime, DateTime FetchTime);
-
-/// <summary>One remote value; <see cref="LongValue"/> reads it as a whole number (0 when it is none).</summary>
-public readonly record struct RemoteConfigValue(long LongValue, bool IsRemote);
-
-/// <summary>The error a failed fetch task carries.</summary>
-public sealed class RemoteConfigFetchException : Exception
-{
-    /// <summary>A fetch failure for <paramref name="reason"/>.</summary>
-    public RemoteConfigFetchException(FetchFailureReason reason, string message)
-        : base(message) => Reason = reason;
-
-    /// <summary>Creates an error with no reason.</summary>
-    public RemoteConfigFetchException()
-    {
-    }
-
-    /// <summary>Creates an error with no reason.</summary>
-    public RemoteConfigFetchException(string message)
-        : base(message)
-    {
-    }
-
-    /// <summary>Creates an error with no reason around another.</summary>
-    public RemoteConfigFetchException(string message, Exception innerException)
-        : base(message, innerException)
-    {
-    }
-
-    /// <summary>Why the fetch failed.</summary>
-    public FetchFailureReason Reason { get; }
-}
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The desktop stand-in of the remote configuration SDK. A fetch reads a JSON file: the path given
@@ -69,15 +14,16 @@ public sealed class RemoteConfigFetchException : Exception
 /// reached from outside. Every value must be a whole number (a JSON number, or a string holding
 /// one). No file, a file that is not such JSON, or a value that is not a whole number is a failed
 /// fetch with reason <see cref="FetchFailureReason.Error"/>. Fetched values count once activated.
-/// The tasks complete on worker threads.
+/// Every answer is raised on a worker thread, in the order the calls were made.
 /// </summary>
-public sealed class RemoteConfigSdk
+public sealed class RemoteConfigSdk : IRemoteConfigSdk
 {
     private const double DefaultThrottleSeconds = 3600;
 
     private readonly Lock gate = new();
     private readonly string? path;
     private readonly IClock clock;
+    private readonly PlatformThread worker = new();
     private readonly Dictionary<string, long> defaults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> active = new(StringComparer.Ordinal);
     private Dictionary<string, long>? fetched;
@@ -104,12 +50,13 @@ public sealed class RemoteConfigSdk
         }
     }
 
-    /// <summary>Registers the values that answer until fetched ones are activated.</summary>
-    public Task SetDefaultsAsync(IReadOnlyDictionary<string, long> values)
+    /// <summary>Registers the values that answer until fetched ones are activated; <paramref name="onDone"/> runs on a worker thread once they are in.</summary>
+    public void SetDefaults(IReadOnlyDictionary<string, long> values, Action onDone)
     {
         ArgumentNullException.ThrowIfNull(values);
+        ArgumentNullException.ThrowIfNull(onDone);
         var copy = values.ToArray();
-        return Task.Run(() =>
+        worker.Run("Remote configuration defaults", () =>
         {
             lock (gate)
             {
@@ -118,19 +65,21 @@ public sealed class RemoteConfigSdk
                     defaults[k] = v;
                 }
             }
+
+            onDone();
         });
     }
 
     /// <summary>
     /// Fetches the values (a cache lifetime of zero always reads the file; the stand-in keeps no
-    /// cache). The task completes, faults with a <see cref="RemoteConfigFetchException"/>, or is
-    /// canceled, as the file asks; <see cref="Info"/> is updated before it ends.
+    /// cache). <paramref name="onDone"/> hears, on a worker thread, that the call completed,
+    /// faulted or was canceled, as the file asks; <see cref="Info"/> is updated before.
     /// </summary>
-    public Task FetchAsync(TimeSpan cacheExpiration)
+    public void Fetch(TimeSpan cacheExpiration, Action<FetchOutcome> onDone)
     {
+        ArgumentNullException.ThrowIfNull(onDone);
         var now = clock.UtcNow;
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Task.Run(() =>
+        worker.Run("Remote configuration fetch", () =>
         {
             var answer = Read(now);
             lock (gate)
@@ -142,43 +91,35 @@ public sealed class RemoteConfigSdk
                 }
             }
 
-            if (answer.Canceled)
-            {
-                done.SetCanceled();
-            }
-            else if (answer.Error is not null)
-            {
-                done.SetException(answer.Error);
-            }
-            else
-            {
-                done.SetResult();
-            }
+            onDone(answer.Outcome);
         });
-        return done.Task;
     }
 
-    /// <summary>Makes the last fetched values the active ones; true when there were fetched values.</summary>
-    public Task<bool> ActivateAsync() =>
-        Task.Run(() =>
+    /// <summary>Makes the last fetched values the active ones; <paramref name="onDone"/> hears, on a worker thread, whether there were any.</summary>
+    public void Activate(Action<bool> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(onDone);
+        worker.Run("Remote configuration activation", () =>
         {
+            bool activated;
             lock (gate)
             {
-                if (fetched is null)
+                activated = fetched is not null;
+                if (fetched is not null)
                 {
-                    return false;
-                }
+                    active.Clear();
+                    foreach (var (k, v) in fetched)
+                    {
+                        active[k] = v;
+                    }
 
-                active.Clear();
-                foreach (var (k, v) in fetched)
-                {
-                    active[k] = v;
+                    fetched = null;
                 }
-
-                fetched = null;
-                return true;
             }
+
+            onDone(activated);
         });
+    }
 
     /// <summary>The active value of <paramref name="key"/>, else its default, else 0.</summary>
     public RemoteConfigValue GetValue(string key)
@@ -265,14 +206,13 @@ public sealed class RemoteConfigSdk
                     return new FetchAnswer(
                         new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, now.AddSeconds(seconds), Info.FetchTime),
                         null,
-                        new RemoteConfigFetchException(FetchFailureReason.Throttled, "Fetch throttled."),
-                        false);
+                        FetchOutcome.Faulted);
                 case "failed":
                     return Failed("the server answered with an error");
                 case "pending":
-                    return new FetchAnswer(new RemoteConfigInfo(LastFetchStatus.Pending, FetchFailureReason.Unknown, Info.ThrottledEndTime, Info.FetchTime), null, null, false);
+                    return new FetchAnswer(new RemoteConfigInfo(LastFetchStatus.Pending, FetchFailureReason.Unknown, Info.ThrottledEndTime, Info.FetchTime), null, FetchOutcome.Completed);
                 case "canceled":
-                    return new FetchAnswer(new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Unknown, Info.ThrottledEndTime, Info.FetchTime), null, null, true);
+                    return new FetchAnswer(new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Unknown, Info.ThrottledEndTime, Info.FetchTime), null, FetchOutcome.Canceled);
                 default:
                     return Failed("\"outcome\" is not one of success, throttled, failed, pending, canceled");
             }
@@ -300,7 +240,7 @@ public sealed class RemoteConfigSdk
             }
         }
 
-        return new FetchAnswer(new RemoteConfigInfo(LastFetchStatus.Success, FetchFailureReason.Unknown, Info.ThrottledEndTime, now), values, null, false);
+        return new FetchAnswer(new RemoteConfigInfo(LastFetchStatus.Success, FetchFailureReason.Unknown, Info.ThrottledEndTime, now), values, FetchOutcome.Completed);
     }
 
     private FetchAnswer Failed(string why)
@@ -310,9 +250,8 @@ public sealed class RemoteConfigSdk
         return new FetchAnswer(
             new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, last.ThrottledEndTime, last.FetchTime),
             null,
-            new RemoteConfigFetchException(FetchFailureReason.Error, $"Fetch failed: {why}."),
-            false);
+            FetchOutcome.Faulted);
     }
 
-    private sealed record FetchAnswer(RemoteConfigInfo Info, Dictionary<string, long>? Values, Exception? Error, bool Canceled);
+    private sealed record FetchAnswer(RemoteConfigInfo Info, Dictionary<string, long>? Values, FetchOutcome Outcome);
 }

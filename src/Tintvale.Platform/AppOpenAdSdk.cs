@@ -1,25 +1,8 @@
 using Tintvale.Engine;
+using Tintvale.Game;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Platform;
-
-/// <summary>An error the ad SDK reports.</summary>
-public sealed record AdError(int Code, string Message)
-{
-    /// <inheritdoc />
-    public override string ToString() => $"{Message} (code {Code})";
-}
-
-/// <summary>What one paid ad impression earned: <see cref="Micros"/> of the currency <see cref="CurrencyCode"/>.</summary>
-public sealed record AdValue(long Micros, string CurrencyCode);
-
-/// <summary>Whether the app is in front or behind.</summary>
-public enum AppState
-{
-    /// <summary>The app is in front.</summary>
-    Foreground,
-    /// <summary>The app is behind another window.</summary>
-    Background,
-}
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The desktop stand-in of the ad SDK: app-open ads. A load answers after
@@ -28,7 +11,7 @@ public enum AppState
 /// <see cref="VideoOverlay"/>. Events are raised on a worker thread, or moved from there to the
 /// main thread when <see cref="RaiseAdEventsOnMainThread"/> is set.
 /// </summary>
-public sealed class AppOpenAdSdk
+public sealed class AppOpenAdSdk : IAppOpenAdSdk
 {
     /// <summary>The ad network name the stand-in's ads are served by.</summary>
     public const string AD_NETWORK = "DesktopAds";
@@ -52,6 +35,9 @@ public sealed class AppOpenAdSdk
 
     /// <summary>Raised when the app goes in front or behind (the host reports it through <see cref="NotifyAppState"/>).</summary>
     public event Action<AppState>? AppStateChanged;
+
+    /// <inheritdoc />
+    public string AdNetworkName => AD_NETWORK;
 
     /// <summary>Whether events are moved to the main thread before they are raised.</summary>
     public bool RaiseAdEventsOnMainThread { get; set; }
@@ -80,7 +66,7 @@ public sealed class AppOpenAdSdk
     /// Loads one app-open ad for <paramref name="adUnitId"/> (main thread). <paramref name="onLoaded"/>
     /// gets the ad, or null and the error.
     /// </summary>
-    public void Load(string adUnitId, Action<AppOpenAd?, AdError?> onLoaded)
+    public void Load(string adUnitId, Action<IAppOpenAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
         var unit = adUnitId ?? "";
@@ -124,7 +110,7 @@ public sealed class AppOpenAdSdk
 /// One loaded app-open ad of the stand-in. It has no expiry. Showing it plays the overlay; the
 /// failing setting makes it fail to open instead.
 /// </summary>
-public sealed class AppOpenAd
+public sealed class AppOpenAd : IAppOpenAd
 {
     private readonly AppOpenAdSdk sdk;
     private bool shown;

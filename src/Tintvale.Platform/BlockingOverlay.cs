@@ -2,13 +2,14 @@ using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game.Platform;
+namespace Tintvale.Platform;
 
 /// <summary>
 /// A full-screen layer of the platform (a video, an ad, the consent form) drawn above every canvas
 /// of the game. Its backing image catches every pointer, so nothing under it, UI or 2D collider,
 /// sees a tap while it shows. It lives on a root object kept across scene changes and is destroyed
-/// when it closes.
+/// when it closes. Its texts use the run's default font, which the host chose: the platform has no
+/// fonts of its own.
 /// </summary>
 /// <remarks>
 /// Taps only reach the UI while some event system is the input's UI router, and a scene change can
@@ -105,7 +106,6 @@ public abstract class BlockingOverlay : Component
         rt.SetSize(size);
         rt.AnchoredPosition = center;
         var text = go.AddComponent<Text>();
-        text.Font = GameFonts.Main;
         text.FontSize = fontSize;
         text.Alignment = TextAlignment.Center;
         text.Color = Color.White;
@@ -128,7 +128,6 @@ public abstract class BlockingOverlay : Component
         var label = GameObject.CreateUI("Label", go.Transform);
         label.RectTransform!.Stretch();
         var text = label.AddComponent<Text>();
-        text.Font = GameFonts.Main;
         text.FontSize = size.Y * 0.45f;
         text.Alignment = TextAlignment.Center;
         text.Color = Color.White;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game.Platform;
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The stand-in's full-screen "video": a dark screen with a caption, the seconds left, a bar that

@@ -1,9 +1,8 @@
 using Tintvale.Engine;
+using Tintvale.Game;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Platform;
-
-/// <summary>One paid impression as the mediation platform reports it. <see cref="Revenue"/> is in US dollars; null when unknown.</summary>
-public sealed record ImpressionData(double? Revenue, string AdNetwork, string AdUnit, string InstanceName, string Placement);
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The desktop stand-in of the ad mediation platform: rewarded videos only. Whether a video is
@@ -12,7 +11,7 @@ public sealed record ImpressionData(double? Revenue, string AdNetwork, string Ad
 /// on a worker thread, as the phone SDK raises them on its own threads: subscribers that touch
 /// game state must move to the main thread themselves.
 /// </summary>
-public sealed class MediationPlatform
+public sealed class MediationPlatform : IMediationPlatform
 {
     /// <summary>The ad network name the stand-in reports in impressions.</summary>
     public const string AD_NETWORK = "DesktopAds";
@@ -56,6 +55,9 @@ public sealed class MediationPlatform
 
     /// <summary>Raised (worker thread) once initialisation is done.</summary>
     public event Action? InitializationCompleted;
+
+    /// <inheritdoc />
+    public string AdNetworkName => AD_NETWORK;
 
     /// <summary>True once <see cref="Init"/> ran.</summary>
     public bool IsInitialized { get; private set; }

@@ -1,36 +1,15 @@
 using System.Globalization;
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Platform;
-
-/// <summary>
-/// One ad-revenue record for the attribution SDK: who served it (<see cref="Source"/>), what it
-/// earned in <see cref="Currency"/>, and for mediated ads the network, unit and placement.
-/// </summary>
-public sealed record AdRevenueRecord(string Source, double Revenue, string Currency)
-{
-    /// <summary>The mediated ad network, or null.</summary>
-    public string? Network { get; init; }
-
-    /// <summary>The ad unit, or null.</summary>
-    public string? Unit { get; init; }
-
-    /// <summary>The placement, or null.</summary>
-    public string? Placement { get; init; }
-}
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The desktop stand-in of the attribution SDK: each ad-revenue record is one JSON line of
 /// attribution.jsonl in the data folder. Safe from any thread.
 /// </summary>
-public sealed class AttributionSdk
+public sealed class AttributionSdk : IAttributionSdk
 {
-    /// <summary>The source identifier of revenue served by the ad SDK's network.</summary>
-    public const string SOURCE_AD_NETWORK = "desktop_ads_sdk";
-
-    /// <summary>The source identifier of revenue served through the mediation platform.</summary>
-    public const string SOURCE_MEDIATION = "desktop_mediation_sdk";
-
     private readonly JsonLinesFile file;
     private readonly IClock clock;
 

@@ -3,7 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tintvale.Engine;
 
-namespace Tintvale.Game.Platform;
+namespace Tintvale.Platform;
 
 /// <summary>
 /// An append-only file of JSON lines, one record per line. Safe from any thread (reports arrive

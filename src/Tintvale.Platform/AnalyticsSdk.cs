@@ -1,55 +1,20 @@
 using System.Globalization;
 using System.Text.Json;
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
-namespace Tintvale.Game.Platform;
-
-/// <summary>What the analytics SDK's dependency check found.</summary>
-public enum DependencyStatus
-{
-    /// <summary>Everything the SDK needs is present.</summary>
-    Available,
-    /// <summary>A needed service is switched off.</summary>
-    UnavailableDisabled,
-    /// <summary>A needed service is broken.</summary>
-    UnavailableInvalid,
-    /// <summary>A needed service is missing.</summary>
-    UnavailableMissing,
-    /// <summary>The app lacks a permission.</summary>
-    UnavailablePermission,
-    /// <summary>A needed service must be updated.</summary>
-    UnavailableUpdateRequired,
-    /// <summary>A needed service is being updated.</summary>
-    UnavailableUpdating,
-    /// <summary>Anything else.</summary>
-    UnavailableOther,
-}
-
-/// <summary>One named value of an analytics event: a string, a whole number or a number.</summary>
-public readonly record struct AnalyticsParameter(string Name, object Value)
-{
-    /// <summary>A text parameter.</summary>
-    public AnalyticsParameter(string name, string value)
-        : this(name, (object)value)
-    {
-    }
-
-    /// <summary>A number parameter.</summary>
-    public AnalyticsParameter(string name, double value)
-        : this(name, (object)value)
-    {
-    }
-}
+namespace Tintvale.Platform;
 
 /// <summary>
 /// The desktop stand-in of the analytics SDK: each event is one JSON line of analytics.jsonl in the
 /// data folder, {"time": UTC time, "name": the event, "parameters": {the parameters, in the order
 /// given}}. Safe from any thread.
 /// </summary>
-public sealed class AnalyticsSdk
+public sealed class AnalyticsSdk : IAnalyticsSdk
 {
     private readonly JsonLinesFile file;
     private readonly IClock clock;
+    private readonly PlatformThread worker = new();
 
     internal AnalyticsSdk(string? path, IClock clock)
     {
@@ -60,8 +25,12 @@ public sealed class AnalyticsSdk
     /// <summary>The event file, or null when none is written.</summary>
     public string? FilePath => file.Path;
 
-    /// <summary>Checks the SDK's dependencies on a worker thread; on the desktop they are always there.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => DependencyStatus.Available);
+    /// <summary>Checks the SDK's dependencies and answers on a worker thread; on the desktop they are always there.</summary>
+    public void CheckAndFixDependencies(Action<DependencyStatus> onChecked)
+    {
+        ArgumentNullException.ThrowIfNull(onChecked);
+        worker.Run("Analytics dependency check", () => onChecked(DependencyStatus.Available));
+    }
 
     /// <summary>Logs an event without parameters.</summary>
     public void LogEvent(string name) => LogEvent(name, []);

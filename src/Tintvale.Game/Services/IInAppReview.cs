@@ -1,4 +1,4 @@
-namespace Tintvale.Game.Sort;
+namespace Tintvale.Game.Services;
 
 /// <summary>
 /// The platform's in-app review flow: first requested, then launched. Each step answers once, on
