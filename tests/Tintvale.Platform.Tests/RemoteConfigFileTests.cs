@@ -1,9 +1,10 @@
+using Tintvale.Game;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
-using Tintvale.Game.Platform;
-using Tintvale.Game.Tests.Ads;
+using Tintvale.Game.Services;
+using Tintvale.Platform;
 
-namespace Tintvale.Game.Tests.Analytics;
+namespace Tintvale.Platform.Tests;
 
 /// <summary>
 /// Each answer of the remote configuration, reached from outside through the stand-in's file, and

@@ -1,10 +1,11 @@
 using System.Text.Json;
 using Tintvale.Engine;
+using Tintvale.Game;
 using Tintvale.Game.Analytics;
-using Tintvale.Game.Platform;
-using Tintvale.Game.Tests.Ads;
+using Tintvale.Game.Services;
+using Tintvale.Platform;
 
-namespace Tintvale.Game.Tests.Analytics;
+namespace Tintvale.Platform.Tests;
 
 /// <summary>The reminder plan as reminders.json records it.</summary>
 public sealed class NotificationActiveTests : PlatformTestBase

@@ -1,16 +1,19 @@
 using System.Text.Json;
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
+using Tintvale.Game;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
+using Tintvale.Platform;
 
-namespace Tintvale.Game.Tests.Ads;
+namespace Tintvale.Platform.Tests;
 
 /// <summary>
 /// One install of the game for the ad, analytics and reminder tests: a temporary data folder and
 /// settings that outlive the launches over them, a headless run at a fixed frame time, the log in
-/// memory, and the platform stand-ins installed for the run. The main thread is the test's thread.
+/// memory, and the platform stand-ins installed for the run and handed to the game, as the desktop
+/// host does. The main thread is the test's thread.
 /// </summary>
 public abstract class PlatformTestBase : IDisposable
 {
@@ -61,6 +64,7 @@ public abstract class PlatformTestBase : IDisposable
         Config.LoadPlayerState();
         options ??= new PlatformOptions();
         Platform = DesktopPlatform.Install(options with { DataDirectory = options.DataDirectory.Length == 0 ? DataDir : options.DataDirectory });
+        PlatformServices.Install(Platform.Services);
         return Platform;
     }
 
@@ -71,7 +75,7 @@ public abstract class PlatformTestBase : IDisposable
     /// <summary>The facade with its network layer started (one frame for its start stage).</summary>
     protected AdsController StartAds()
     {
-        var ads = AdsController.Create(DesktopPlatform.MEDIATION_APP_KEY, DesktopPlatform.APP_OPEN_AD_UNIT);
+        var ads = AdsController.Create(AdsController.MEDIATION_APP_KEY, AdsController.APP_OPEN_AD_UNIT);
         Host.Step();
         return ads;
     }
@@ -124,13 +128,5 @@ public abstract class PlatformTestBase : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private static void ResetAll()
-    {
-        Config.ResetStatics();
-        AdsController.ResetStatics();
-        AdNetworkManager.ResetStatics();
-        AnalyticsManager.ResetStatics();
-        RemoteConfigManager.ResetStatics();
-        DesktopPlatform.ResetStatics();
-    }
+    private static void ResetAll() => GameStatics.ResetAll();
 }

@@ -1,7 +1,9 @@
+using Tintvale.Game;
 using Tintvale.Game.Ads;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
+using Tintvale.Platform;
 
-namespace Tintvale.Game.Tests.Ads;
+namespace Tintvale.Platform.Tests;
 
 /// <summary>The loading screen's app-open ad: load, the remote switch, the show and its reload, the revenue reports.</summary>
 public sealed class AppOpenAdTests : PlatformTestBase
@@ -58,7 +60,7 @@ public sealed class AppOpenAdTests : PlatformTestBase
         Assert.NotSame(first, controller.appOpenAdManager);
 
         var revenue = Assert.Single(ReadJsonLines(PlatformOptions.ATTRIBUTION_FILE));
-        Assert.Equal(AttributionSdk.SOURCE_AD_NETWORK, revenue.GetProperty("source").GetString());
+        Assert.Equal(AdRevenueRecord.SOURCE_AD_NETWORK, revenue.GetProperty("source").GetString());
         Assert.Equal((double)(AppOpenAdSdk.REVENUE_MICROS / 1_000_000f), revenue.GetProperty("revenue").GetDouble());
         Assert.Equal(AppOpenAdSdk.REVENUE_CURRENCY, revenue.GetProperty("currency").GetString());
 

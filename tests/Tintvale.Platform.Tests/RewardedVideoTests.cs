@@ -1,10 +1,12 @@
 using System.Text.Json;
 using Tintvale.Engine;
+using Tintvale.Game;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
+using Tintvale.Platform;
 
-namespace Tintvale.Game.Tests.Ads;
+namespace Tintvale.Platform.Tests;
 
 /// <summary>
 /// The rewarded-video contract across threads: the mediation stand-in raises its answers on worker
@@ -167,7 +169,7 @@ public sealed class RewardedVideoTests : PlatformTestBase
         UntilAnswered(() => calls.Count == 1, "the reward");
 
         var revenue = Assert.Single(ReadJsonLines(PlatformOptions.ATTRIBUTION_FILE));
-        Assert.Equal(AttributionSdk.SOURCE_MEDIATION, revenue.GetProperty("source").GetString());
+        Assert.Equal(AdRevenueRecord.SOURCE_MEDIATION, revenue.GetProperty("source").GetString());
         Assert.Equal(MediationPlatform.REWARDED_REVENUE, revenue.GetProperty("revenue").GetDouble());
         Assert.Equal("USD", revenue.GetProperty("currency").GetString());
         Assert.Equal(MediationPlatform.AD_NETWORK, revenue.GetProperty("network").GetString());

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Tintvale.Engine;
+using Tintvale.Game;
 using Tintvale.Game.Ads;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
+using Tintvale.Platform;
 
-namespace Tintvale.Game.Tests.Ads;
+namespace Tintvale.Platform.Tests;
 
 /// <summary>The consent flow at start-up: the form on a first start, its answer in the preference file, and the next launch.</summary>
 public sealed class ConsentFlowTests : PlatformTestBase
