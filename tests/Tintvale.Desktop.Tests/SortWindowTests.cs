@@ -3,7 +3,7 @@ using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
-using Tintvale.Game.Platform;
+using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 

@@ -115,4 +115,18 @@ public sealed class ConsentFlowTests : PlatformTestBase
         Host.Tap(centreOfTitle);
         Assert.Equal(1, clicks); // the scene's own event system has the taps again
     }
+
+    [Fact]
+    public void The_forms_answers_meet_the_decision_they_are_read_by()
+    {
+        var platform = Launch();
+        var controller = new AdNetworkController(platform.Services, Host.Runtime);
+
+        platform.Preferences.SetStrings(ConsentSdk.AnswerStrings(accepted: true));
+        Assert.True(controller.CanShowAds());
+
+        platform.Preferences.SetStrings(ConsentSdk.AnswerStrings(accepted: false));
+        Assert.False(controller.CanShowAds());
+        Assert.False(controller.isCMPConsent());
+    }
 }

@@ -107,6 +107,9 @@ internal sealed class FakeMediation : IMediationPlatform
     /// <summary>Whether a ready video fails when shown.</summary>
     public bool FailsToShow { get; set; }
 
+    /// <summary>Whether a shown video plays to its end at once, within the show call.</summary>
+    public bool FinishAtOnce { get; set; }
+
     public string AdNetworkName => NETWORK;
 
     public bool IsInitialized { get; private set; }
@@ -175,6 +178,10 @@ internal sealed class FakeMediation : IMediationPlatform
         Showing = placement;
         RewardedVideoOpened?.Invoke();
         ImpressionDataReady?.Invoke(new ImpressionData(REVENUE, NETWORK, "rewarded_video", "fake_rewarded", placement));
+        if (FinishAtOnce)
+        {
+            Finish();
+        }
     }
 
     /// <summary>The video on screen plays to its end: rewarded, then closed.</summary>

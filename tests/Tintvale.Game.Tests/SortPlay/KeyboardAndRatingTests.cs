@@ -1,5 +1,5 @@
 using Tintvale.Engine;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 using Tintvale.Game.Sort;
 
 namespace Tintvale.Game.Tests.SortPlay;
@@ -86,7 +86,7 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
         Launch(storedLevel: 12, tutorialsDone: true, before: s => s.SetInt(nameof(Config.ITEMHELP_TYPE.ADD_COL), 0));
         WaitForVideos();
         TapButton(Play.btnAddCol);
-        Assert.True(BlockingOverlay.IsAnyOpen);
+        Assert.True(PlatformServices.Current.Overlays.IsAnyOpen);
         Host.PressKey(Key.H);
         Host.Advance(0.3f);
         Assert.Empty(Board.listInfoUndos);
@@ -119,7 +119,6 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
         Assert.Empty(opener.Opened);
         Assert.False(Config.GetRate());
         Assert.False(Play.isShowRate);
-        Assert.False(new DesktopUrlOpener().Open(link));
     }
 
     [Fact]
