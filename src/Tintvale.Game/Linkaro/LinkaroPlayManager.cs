@@ -18,11 +18,16 @@ public class LinkaroPlayManager : Component
     internal static void ResetStatics() => instance = null;
 
     /// <inheritdoc />
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        RunningGame.Register(this, GameKind.Linkaro, () => level);
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        RunningGame.Unregister(this);
         if (instance == this)
         {
             instance = null;

@@ -207,6 +207,7 @@ public partial class SortPlayManager : Component
     protected override void Awake()
     {
         instance = this;
+        RunningGame.Register(this, GameKind.WaterSort, () => level);
         if (canvasScaler is not null && Config.CheckWideScreen())
         {
             canvasScaler.MatchWidthOrHeight = 0.5f;
@@ -292,6 +293,7 @@ public partial class SortPlayManager : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        RunningGame.Unregister(this);
         if (instance == this)
         {
             instance = null;
