@@ -6,7 +6,7 @@ namespace Tintvale.Platform;
 /// <summary>
 /// The desktop stand-ins of the phone platform's SDKs for one engine run: rewarded videos, app-open
 /// ads, consent with its preference store, analytics, attribution, remote configuration, local
-/// reminders, the URL opener, the review flow and the system language. The host makes them once
+/// reminders, the URL opener, the review flow, the system language and the social start-up. The host makes them once
 /// per run from the command line's choices and hands the game <see cref="Services"/>.
 /// </summary>
 /// <remarks>
@@ -44,6 +44,7 @@ public sealed class DesktopPlatform
             UrlOpener = new DesktopUrlOpener(),
             InAppReview = new DesktopInAppReview(),
             Language = new SystemLanguageProbe(options.LanguageSource),
+            Social = new DesktopSocialPlatform(),
             Overlays = new PlatformOverlays(),
         };
     }

@@ -26,6 +26,7 @@ public sealed class DesktopServicesTests : PlatformTestBase
         Assert.IsType<DesktopInAppReview>(services.InAppReview);
         Assert.IsType<SystemLanguageProbe>(services.Language);
         Assert.IsType<PlatformOverlays>(services.Overlays);
+        Assert.Equal(DesktopSocialPlatform.APP_ID, services.Social.AppId);
     }
 
     [Fact]
@@ -88,6 +89,21 @@ public sealed class DesktopServicesTests : PlatformTestBase
     {
         Assert.True(DesktopUrlOpener.TryGetWebLink(link, out var uri));
         Assert.Equal(expected, uri.AbsoluteUri);
+    }
+
+    [Fact]
+    public void The_social_stand_in_remembers_its_start_and_counts_activations()
+    {
+        var social = new DesktopSocialPlatform();
+        var completed = false;
+
+        social.Init(() => completed = true);
+        social.ActivateApp();
+        social.ActivateApp();
+
+        Assert.True(completed);
+        Assert.True(social.IsInitialized);
+        Assert.Equal(2, social.ActivationCount);
     }
 
     [Fact]
