@@ -8,7 +8,7 @@ using Tintvale.Platform;
 namespace Tintvale.Platform.Tests;
 
 /// <summary>The reminder plan as reminders.json records it.</summary>
-public sealed class NotificationActiveTests : PlatformTestBase
+public sealed class ReminderFileTests : PlatformTestBase
 {
     private static readonly DateTime FirstStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 

@@ -10,7 +10,7 @@ namespace Tintvale.Platform.Tests;
 /// Each answer of the remote configuration, reached from outside through the stand-in's file, and
 /// what it leaves in the app-open switch and the stored float.
 /// </summary>
-public sealed class RemoteConfigTests : PlatformTestBase
+public sealed class RemoteConfigFileTests : PlatformTestBase
 {
     private const string Loaded = "Remote data loaded and ready (last fetch time";
 
