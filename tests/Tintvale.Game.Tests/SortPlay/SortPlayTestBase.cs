@@ -70,7 +70,7 @@ public abstract class SortPlayTestBase : IDisposable
         Fake.Mediation.Ready = ads != AdReadiness.None;
         Fake.Mediation.FailsToShow = ads == AdReadiness.Fail;
         Fake.Mediation.FinishAtOnce = videosPlayAtOnce;
-        GameBootstrap.Register(host.Runtime, new GameOptions { Ads = ads }, Fake.Services);
+        GameBootstrap.Register(host.Runtime, new GameOptions(), Fake.Services);
         var store = host.Runtime.Settings!;
         if (storedLevel is { } l)
         {
