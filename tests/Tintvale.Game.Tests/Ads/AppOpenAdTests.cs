@@ -49,6 +49,9 @@ public sealed class AppOpenAdTests : AdsTestBase
         Assert.True(controller.isShowingAd);
         controller.ShowAdIfAvailable(); // refused while one shows
         Assert.Contains("NULL IsAdAvailable True", LogLines);
+        first.Click();
+        Assert.Contains("App open ad was clicked.", LogLines);
+        Assert.True(controller.isShowingAd); // a click changes nothing
 
         first.Close();
         Assert.False(controller.isShowingAd);

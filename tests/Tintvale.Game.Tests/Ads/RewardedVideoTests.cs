@@ -62,11 +62,13 @@ public sealed class RewardedVideoTests : AdsTestBase
         var ads = Start();
 
         ads.ShowRewardedVideo(Recorder(), null, "test");
+        Fake.Mediation.Click(); // only logged
         Fake.Mediation.CloseEarly();
         Host.Step(60);
 
         Assert.Empty(calls);
         Assert.DoesNotContain("ADS_REWARDED", Fake.Analytics.Names);
+        Assert.Contains("Rewarded video clicked", LogLines);
     }
 
     [Fact]

@@ -204,10 +204,11 @@ internal sealed class FakeMediation : IMediationPlatform
     /// <summary>A reward that arrives with no video shown through the facade.</summary>
     public void RaiseRewarded(string placement) => RewardedVideoRewarded?.Invoke(placement);
 
+    /// <summary>The player clicks the video on screen.</summary>
+    public void Click() => RewardedVideoClicked?.Invoke();
+
     /// <summary>An impression report as the platform may send it (without data, or without revenue).</summary>
     public void RaiseImpression(ImpressionData? impression) => ImpressionDataReady?.Invoke(impression);
-
-    public void Click() => RewardedVideoClicked?.Invoke();
 }
 
 internal sealed class FakeAppOpenAds : IAppOpenAdSdk
@@ -558,32 +559,17 @@ internal sealed class FakeInAppReview : IInAppReview
 {
     private readonly Queue<Action<bool>> pending = new();
 
-    /// <summary>When set, every step answers this at once instead of waiting.</summary>
-    public bool? AnswerAtOnce { get; set; } = false;
-
     public int Requests { get; private set; }
 
     public void RequestReviewFlow(Action<bool> onRequested)
     {
         Requests++;
-        Step(onRequested);
+        pending.Enqueue(onRequested);
     }
 
-    public void LaunchReviewFlow(Action<bool> onCompleted) => Step(onCompleted);
+    public void LaunchReviewFlow(Action<bool> onCompleted) => pending.Enqueue(onCompleted);
 
     public void Answer(bool ok) => pending.Dequeue()(ok);
-
-    private void Step(Action<bool> answer)
-    {
-        if (AnswerAtOnce is { } ok)
-        {
-            answer(ok);
-        }
-        else
-        {
-            pending.Enqueue(answer);
-        }
-    }
 }
 
 internal sealed class FakeSystemLanguage(string code) : ISystemLanguage
