@@ -554,22 +554,39 @@ internal sealed class FakeUrlOpener : IUrlOpener
     }
 }
 
-/// <summary>A review flow whose steps wait until the test answers them, in order.</summary>
+/// <summary>
+/// A review flow that, like the desktop's, answers at once that there is none; with
+/// <see cref="WaitsForAnswers"/> its steps wait until the test answers them, in order.
+/// </summary>
 internal sealed class FakeInAppReview : IInAppReview
 {
     private readonly Queue<Action<bool>> pending = new();
+
+    public bool WaitsForAnswers { get; set; }
 
     public int Requests { get; private set; }
 
     public void RequestReviewFlow(Action<bool> onRequested)
     {
         Requests++;
-        pending.Enqueue(onRequested);
+        Step(onRequested);
     }
 
-    public void LaunchReviewFlow(Action<bool> onCompleted) => pending.Enqueue(onCompleted);
+    public void LaunchReviewFlow(Action<bool> onCompleted) => Step(onCompleted);
 
     public void Answer(bool ok) => pending.Dequeue()(ok);
+
+    private void Step(Action<bool> answer)
+    {
+        if (WaitsForAnswers)
+        {
+            pending.Enqueue(answer);
+        }
+        else
+        {
+            answer(false);
+        }
+    }
 }
 
 internal sealed class FakeSystemLanguage(string code) : ISystemLanguage
