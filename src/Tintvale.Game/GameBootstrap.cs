@@ -1,21 +1,29 @@
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game;
 
 /// <summary>
-/// The one door from the host into the game: installs the platform stand-ins, registers the game's
-/// scenes in build order (position 0 is the scene a plain start opens) and answers where a run
-/// with these options starts. The game's per-run state needs no reset here: it lives in run-local
-/// slots, which the new run starts afresh.
+/// The one door from the host into the game: hands the run its platform services, registers the
+/// game's scenes in build order (position 0 is the scene a plain start opens) and answers where a
+/// run with these options starts. The game's per-run state needs no reset here: it lives in
+/// run-local slots, which the new run starts afresh.
 /// </summary>
 public static class GameBootstrap
 {
-    /// <summary>Sets the game up on <paramref name="runtime"/>; answers true (the game has its own scenes).</summary>
-    public static bool Register(EngineRuntime runtime, GameOptions options)
+    /// <summary>
+    /// Sets the game up on <paramref name="runtime"/> with the run's <paramref name="platform"/>
+    /// services (null: the quiet defaults); answers true (the game has its own scenes).
+    /// </summary>
+    public static bool Register(EngineRuntime runtime, GameOptions options, PlatformServices? platform = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        Platform.DesktopPlatform.Install(Platform.PlatformOptions.From(options));
+        if (platform is not null)
+        {
+            PlatformServices.Install(platform);
+        }
+
         runtime.DefaultFont = GameFonts.Main; // every text of the game, all five languages
         Scenes.GameScenes.Register(runtime, options);
         return true;

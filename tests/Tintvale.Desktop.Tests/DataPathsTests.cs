@@ -48,25 +48,6 @@ public sealed class DataPathsTests
         Assert.Equal("/home/ann/Pictures", With().PicturesDirectory());
     }
 
-    [Theory]
-    [InlineData("vi_VN.UTF-8", "vi-VN")]
-    [InlineData("pt_BR@euro", "pt-BR")]
-    [InlineData("ja", "ja")]
-    [InlineData("C", "")]
-    [InlineData("POSIX", "")]
-    [InlineData("C.UTF-8", "")]
-    [InlineData(null, "")]
-    public void The_locale_becomes_a_language_tag(string? locale, string tag) =>
-        Assert.Equal(tag, SystemLanguage.ToTag(locale));
-
-    [Fact]
-    public void LC_ALL_outranks_LANG()
-    {
-        var env = new Dictionary<string, string> { ["LC_ALL"] = "ko_KR.UTF-8", ["LANG"] = "en_US.UTF-8" };
-
-        Assert.Equal("ko-KR", SystemLanguage.Detect(k => env.GetValueOrDefault(k)));
-    }
-
     [Fact]
     public void A_dated_screenshot_name_never_overwrites_an_earlier_one()
     {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Game.Platform;
+using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -25,8 +25,8 @@ public sealed class GameWindowTests
         var dir = temp.File(name);
         Directory.CreateDirectory(dir);
         var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        entries[ConsentSdk.STATUS_KEY] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PREFERENCES_FILE), JsonSerializer.Serialize(entries));
+        entries[ConsentSdk.StatusKey] = "obtained";
+        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
         return dir;
     }
 

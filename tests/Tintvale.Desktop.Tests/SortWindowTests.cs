@@ -3,7 +3,7 @@ using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
-using Tintvale.Game.Platform;
+using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -24,8 +24,8 @@ public sealed class SortWindowTests
         var dir = temp.File(name);
         Directory.CreateDirectory(dir);
         var consent = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        consent[ConsentSdk.STATUS_KEY] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PREFERENCES_FILE), JsonSerializer.Serialize(consent));
+        consent[ConsentSdk.StatusKey] = "obtained";
+        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(consent));
         using var store = SettingsStore.OpenSqlite(dir, SystemClock.Instance);
         foreach (var (key, value) in stored)
         {

@@ -140,7 +140,6 @@ internal sealed class DesktopHost
             RethrowExceptions = false,
             AssetsPath = Directory.Exists(assets) ? assets : null,
         });
-        runtime.Screen.SystemLanguage = SystemLanguage.Detect(Environment.GetEnvironmentVariable);
 
         var gameOptions = new GameOptions
         {

@@ -1,6 +1,7 @@
 using Tintvale.Desktop.Showcase;
 using Tintvale.Engine;
 using Tintvale.Game;
+using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Startup;
 
@@ -14,10 +15,11 @@ internal static class SceneCatalog
     public const string StartSceneName = "Start";
     public const string ShowcaseSceneName = "showcase";
 
-    /// <summary>Registers every scene; answers the name of the scene a plain start opens.</summary>
+    /// <summary>Installs the platform stand-ins, registers every scene; answers the name of the scene a plain start opens.</summary>
     public static string Register(EngineRuntime runtime, GameOptions options)
     {
-        var gameHasScenes = GameBootstrap.Register(runtime, options);
+        var platform = DesktopPlatform.Install(PlatformOptions.From(options));
+        var gameHasScenes = GameBootstrap.Register(runtime, options, platform.Services);
         if (!gameHasScenes)
         {
             runtime.Scenes.Register(StartSceneName, TitleCardScene.Build);

@@ -26,9 +26,6 @@ public sealed class ScreenInfo
     /// <summary>The area free of notches and bars: x, y, width, height.</summary>
     public (float X, float Y, float Width, float Height) SafeArea { get; set; }
 
-    /// <summary>The desktop's language tag ("en-US", "ja"...), as the host found it; "" when unknown.</summary>
-    public string SystemLanguage { get; set; } = "";
-
     /// <summary>Raised after the size changed.</summary>
     public event Action? Resized;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tintvale.Engine;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Ads;
 
@@ -67,7 +67,7 @@ public sealed partial class AdNetworkController
         });
     }
 
-    private void RegisterEventHandlers(AppOpenAd ad)
+    private void RegisterEventHandlers(IAppOpenAd ad)
     {
         ad.OnAdFullScreenContentOpened += () =>
         {
@@ -109,12 +109,12 @@ public sealed partial class AdNetworkController
         // The attribution record takes the amount in single precision and the ad's own currency;
         // the analytics event takes double precision and always says USD.
         var amount = value.Micros / 1_000_000f;
-        platform.Attribution.TrackAdRevenue(new AdRevenueRecord(AttributionSdk.SOURCE_AD_NETWORK, amount, value.CurrencyCode));
+        platform.Attribution.TrackAdRevenue(new AdRevenueRecord(AdRevenueRecord.SOURCE_AD_NETWORK, amount, value.CurrencyCode));
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "App open ad revenue: {0} micros = {1}", value.Micros, amount));
         platform.Analytics.LogEvent(
             "ad_impression",
-            new AnalyticsParameter("ad_platform", AppOpenAdSdk.AD_NETWORK),
-            new AnalyticsParameter("ad_source", AppOpenAdSdk.AD_NETWORK),
+            new AnalyticsParameter("ad_platform", AdSdk.AdNetworkName),
+            new AnalyticsParameter("ad_source", AdSdk.AdNetworkName),
             new AnalyticsParameter("value", value.Micros / 1_000_000.0),
             new AnalyticsParameter("currency", "USD"));
     }
@@ -127,7 +127,7 @@ public sealed partial class AdNetworkController
             return;
         }
 
-        platform.Attribution.TrackAdRevenue(new AdRevenueRecord(AttributionSdk.SOURCE_MEDIATION, revenue, "USD")
+        platform.Attribution.TrackAdRevenue(new AdRevenueRecord(AdRevenueRecord.SOURCE_MEDIATION, revenue, "USD")
         {
             Network = impression.AdNetwork,
             Unit = impression.AdUnit,

@@ -1,5 +1,5 @@
 using Tintvale.Engine;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Ads;
 
@@ -80,7 +80,7 @@ public sealed partial class AdNetworkController
     /// <summary>Consent for personalised ads from the strings in the game's own settings store.</summary>
     public bool CanShowPersonalizedAds()
     {
-        var settings = platform.Runtime.Settings;
+        var settings = runtime.Settings;
         return Decide((key, fallback) => settings?.GetString(key, fallback) ?? fallback, PurposesNeedingConsentPersonalized);
     }
 

@@ -1,5 +1,5 @@
 using Tintvale.Engine;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Ads;
 
@@ -22,7 +22,8 @@ public sealed partial class AdNetworkController
     /// <summary>The fixed name the revenue reports give for the mediation platform.</summary>
     public const string MEDIATION_PLATFORM_NAME = "DesktopMediation";
 
-    private readonly DesktopPlatform platform;
+    private readonly PlatformServices platform;
+    private readonly EngineRuntime runtime;
     private readonly MainThreadDispatcher mainThread;
 
     /// <summary>App key of the mediation platform.</summary>
@@ -44,7 +45,7 @@ public sealed partial class AdNetworkController
     public Action<bool>? mOnRewardedAdCompleted;
 
     /// <summary>The loaded app-open ad, or null.</summary>
-    public AppOpenAd? appOpenAdManager;
+    public IAppOpenAd? appOpenAdManager;
 
     /// <summary>An app-open ad is on screen.</summary>
     public bool isShowingAd;
@@ -52,17 +53,19 @@ public sealed partial class AdNetworkController
     /// <summary>Read by the loading screen; cleared at ad start-up and never set.</summary>
     public bool isShowAOAWithLoadingAds;
 
-    /// <summary>A controller over the run's platform stand-ins (main thread).</summary>
-    public AdNetworkController(DesktopPlatform platform)
+    /// <summary>A controller over <paramref name="platform"/>'s ad services for <paramref name="runtime"/> (main thread).</summary>
+    public AdNetworkController(PlatformServices platform, EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(platform);
+        ArgumentNullException.ThrowIfNull(runtime);
         this.platform = platform;
-        mainThread = platform.Runtime.MainThread;
+        this.runtime = runtime;
+        mainThread = runtime.MainThread;
     }
 
-    private MediationPlatform Mediation => platform.Mediation;
+    private IMediationPlatform Mediation => platform.Mediation;
 
-    private AppOpenAdSdk AdSdk => platform.AppOpenAds;
+    private IAppOpenAdSdk AdSdk => platform.AppOpenAds;
 
     /// <summary>Full start-up: consent, the ad SDKs and the first app-open ad load.</summary>
     public void Setup(string mediationKey, string appOpenAdUnitId)
@@ -111,7 +114,7 @@ public sealed partial class AdNetworkController
         Log.Debug("Mediation advertising id: " + Mediation.GetAdvertiserId());
         Mediation.ValidateIntegration();
         Mediation.SetMetaData("do_not_sell", "false");
-        Mediation.SetMetaData(MediationPlatform.AD_NETWORK + "_CacheImages", "true");
+        Mediation.SetMetaData(Mediation.AdNetworkName + "_CacheImages", "true");
         Mediation.Init(key);
         Mediation.ShouldTrackNetworkState(true);
     }

@@ -1,6 +1,6 @@
 using Tintvale.Engine;
 using Tintvale.Game.Analytics;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Ads;
 
@@ -19,6 +19,12 @@ namespace Tintvale.Game.Ads;
 /// </remarks>
 public sealed class AdsController : Component
 {
+    /// <summary>The desktop build's app key of the mediation platform (the first scene's keyMediation).</summary>
+    public const string MEDIATION_APP_KEY = "tintvale-desktop";
+
+    /// <summary>The desktop build's app-open ad unit (the first scene's keyAppOpenAd); "NO" would load none.</summary>
+    public const string APP_OPEN_AD_UNIT = "tintvale-desktop-app-open";
+
     /// <summary>The running facade; set at creation.</summary>
     public static AdsController? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
@@ -112,7 +118,7 @@ public sealed class AdsController : Component
     protected override void Awake()
     {
         instance = this;
-        adNetworkController = new AdNetworkController(DesktopPlatform.Current);
+        adNetworkController = new AdNetworkController(PlatformServices.Current, GameObject.Runtime);
         GameObject.DontDestroyOnLoad(GameObject);
         Time.TargetFrameRate = 60;
         Log.DebugEnabled = !isEnableLog;

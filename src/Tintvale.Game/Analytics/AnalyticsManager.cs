@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tintvale.Engine;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Analytics;
 
@@ -37,9 +37,9 @@ public sealed class AnalyticsManager : Component
 
     private static readonly RunLocal<AnalyticsManager?> InstanceSlot = new();
 
-    private AnalyticsSdk? sdk;
+    private IAnalyticsSdk? sdk;
 
-    private AnalyticsSdk Sdk => sdk ??= DesktopPlatform.Current.Analytics;
+    private IAnalyticsSdk Sdk => sdk ??= PlatformServices.Current.Analytics;
 
     /// <summary>Makes the manager on a new root object (the first scene does this).</summary>
     public static AnalyticsManager Create() => new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
@@ -88,11 +88,9 @@ public sealed class AnalyticsManager : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        // The check completes on a worker thread; its answer continues on the main thread.
+        // The check may answer on a worker thread; its answer continues on the main thread.
         var queue = GameObject.Runtime.MainThread;
-        Sdk.CheckAndFixDependenciesAsync().ContinueWith(
-            task => queue.Post(() => OnDependencies(task)),
-            TaskScheduler.Default);
+        Sdk.CheckAndFixDependencies(status => queue.Post(() => OnDependencies(status)));
     }
 
     /// <inheritdoc />
@@ -104,9 +102,8 @@ public sealed class AnalyticsManager : Component
         }
     }
 
-    private static void OnDependencies(Task<DependencyStatus> task)
+    private static void OnDependencies(DependencyStatus status)
     {
-        var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
         if (status == DependencyStatus.Available)
         {
             Log.Debug("Enabling data collection.");

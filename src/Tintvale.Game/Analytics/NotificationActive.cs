@@ -1,5 +1,5 @@
 using Tintvale.Engine;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Analytics;
 
@@ -39,7 +39,7 @@ public sealed class NotificationActive : Component
     /// <summary>Schedules one reminder <paramref name="timeSecsion"/> seconds from the device's local time now, on <see cref="CHANNEL_ID"/>.</summary>
     public void SendNotification(float timeSecsion, string title, string content)
     {
-        var notifications = DesktopPlatform.Current.Notifications;
+        var notifications = PlatformServices.Current.Notifications;
         var notification = new LocalNotification(title, content, notifications.LocalNow.AddSeconds(timeSecsion))
         {
             SmallIcon = "icon_2",
@@ -52,7 +52,7 @@ public sealed class NotificationActive : Component
     protected override void Start()
     {
         var (title, body) = TEXTS[GameObject.Runtime.Random.Next(TEXTS.Count)];
-        var notifications = DesktopPlatform.Current.Notifications;
+        var notifications = PlatformServices.Current.Notifications;
         notifications.CancelAllDisplayedNotifications();
         notifications.CancelAllScheduledNotifications();
         notifications.RegisterNotificationChannel(CHANNEL);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Analytics;
 
@@ -10,35 +10,35 @@ namespace Tintvale.Game.Analytics;
 /// fetched values into the ad facade's switches: "ADS_CONFIG_AOA" into
 /// <see cref="AdsController.ADS_CONGIF_AOA"/> (the app-open ad shows only while it is 1). A failed,
 /// throttled, canceled or pending fetch leaves every switch at its default for the run; nothing is
-/// retried. The SDK works on its own threads; every continuation runs on the main thread, so the
-/// switch is only written there.
+/// retried. The SDK may answer on its own threads; every answer continues on the main thread, so
+/// the switch is only written there.
 /// </summary>
 public sealed class RemoteConfigManager
 {
     /// <summary>Remote key of the app-open ad switch (also the stored float setting it is copied to).</summary>
     public const string KEY_ADS_CONFIG_AOA = "ADS_CONFIG_AOA";
 
-    private static readonly RunLocal<RemoteConfigManager?> SharedSlot = new();
-    private static RemoteConfigManager? shared { get => SharedSlot.Value; set => SharedSlot.Value = value; }
+    private static readonly RunLocal<RemoteConfigManager?> Shared = new();
 
-    private readonly RemoteConfigSdk sdk;
-    private readonly MainThreadDispatcher mainThread;
+    private readonly IRemoteConfigSdk sdk;
+    private readonly EngineRuntime runtime;
 
-    private RemoteConfigManager(DesktopPlatform platform)
+    private RemoteConfigManager(IRemoteConfigSdk sdk, EngineRuntime runtime)
     {
-        sdk = platform.RemoteConfig;
-        mainThread = platform.Runtime.MainThread;
+        this.sdk = sdk;
+        this.runtime = runtime;
     }
 
-    /// <summary>The shared object, made on first use for the current run.</summary>
+    /// <summary>The shared object of the current run, made on first use over the run's remote configuration.</summary>
     public static RemoteConfigManager Instance
     {
         get
         {
-            var platform = DesktopPlatform.Current;
-            if (shared is null || shared.sdk != platform.RemoteConfig)
+            var sdk = PlatformServices.Current.RemoteConfig;
+            if (Shared.Value is not { } shared || shared.sdk != sdk)
             {
-                shared = new RemoteConfigManager(platform);
+                shared = new RemoteConfigManager(sdk, EngineRuntime.Current);
+                Shared.Value = shared;
             }
 
             return shared;
@@ -49,52 +49,48 @@ public sealed class RemoteConfigManager
     public void InitializeRemoteConfig()
     {
         var defaults = new Dictionary<string, long> { [KEY_ADS_CONFIG_AOA] = 0 };
-        sdk.SetDefaultsAsync(defaults).ContinueWith(
-            _ => mainThread.Post(() =>
-            {
-                DebugLog("RemoteConfig configured and ready!");
-                FetchDataAsync();
-            }),
-            TaskScheduler.Default);
+        var mainThread = runtime.MainThread;
+        sdk.SetDefaults(defaults, () => mainThread.Post(() =>
+        {
+            DebugLog("RemoteConfig configured and ready!");
+            FetchData();
+        }));
     }
 
     /// <summary>One fetch that always asks the server (cache lifetime zero); its end is handled on the main thread.</summary>
-    public Task FetchDataAsync()
+    public void FetchData()
     {
         DebugLog("Fetching data...");
-        return sdk.FetchAsync(TimeSpan.Zero).ContinueWith(
-            task => mainThread.Post(() => FetchComplete(task)),
-            TaskScheduler.Default);
+        var mainThread = runtime.MainThread;
+        sdk.Fetch(TimeSpan.Zero, outcome => mainThread.Post(() => FetchComplete(outcome)));
     }
 
     /// <summary>Interprets a finished fetch (main thread).</summary>
-    public void FetchComplete(Task fetchTask)
+    public void FetchComplete(FetchOutcome outcome)
     {
-        ArgumentNullException.ThrowIfNull(fetchTask);
-        if (fetchTask.IsCanceled)
+        switch (outcome)
         {
-            DebugLog("Fetch canceled.");
-        }
-        else if (fetchTask.IsFaulted)
-        {
-            DebugLog("Fetch encountered an error.");
-        }
-        else if (fetchTask.IsCompleted)
-        {
-            DebugLog("Fetch completed successfully!");
+            case FetchOutcome.Canceled:
+                DebugLog("Fetch canceled.");
+                break;
+            case FetchOutcome.Faulted:
+                DebugLog("Fetch encountered an error.");
+                break;
+            default:
+                DebugLog("Fetch completed successfully!");
+                break;
         }
 
         var info = sdk.Info;
         switch (info.LastFetchStatus)
         {
             case LastFetchStatus.Success:
-                sdk.ActivateAsync().ContinueWith(
-                    _ => mainThread.Post(() =>
-                    {
-                        DebugLog(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
-                        ChangeConfigByFetch();
-                    }),
-                    TaskScheduler.Default);
+                var mainThread = runtime.MainThread;
+                sdk.Activate(_ => mainThread.Post(() =>
+                {
+                    DebugLog(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
+                    ChangeConfigByFetch();
+                }));
                 break;
             case LastFetchStatus.Failure:
                 switch (info.LastFetchFailureReason)
@@ -120,7 +116,7 @@ public sealed class RemoteConfigManager
         // The low 32 bits, as a signed number.
         var aoa = unchecked((int)sdk.GetValue(KEY_ADS_CONFIG_AOA).LongValue);
         AdsController.ADS_CONGIF_AOA = aoa;
-        if (EngineRuntime.Current.Settings is { } settings)
+        if (runtime.Settings is { } settings)
         {
             settings.SetFloat(KEY_ADS_CONFIG_AOA, aoa);
             settings.Save();

@@ -1,12 +1,8 @@
-using Tintvale.Game.Linkaro;
-using Tintvale.Game.Sort;
-using Tintvale.Game.TileMatch;
-
 namespace Tintvale.Game;
 
 // Tutorial flags and the checks the play controllers call to decide whether a tutorial runs now.
-// A check reads the level of the running play controller of its flavour and answers false while
-// none runs.
+// A check reads the level of the running game of its flavour (as the play controllers register it
+// with RunningGame) and answers false while none runs.
 public static partial class Config
 {
     /// <summary>Marks a one-time tip as shown (stored under the tip's name).</summary>
@@ -76,9 +72,9 @@ public static partial class Config
     /// <summary>The hint tutorial, on level 10.</summary>
     public static bool CheckTutorial_Hint_Sort() => SortLevelIs(10) && !GetTut_Hint_Finished_Sort();
 
-    private static bool TileMatchLevelIs(int level) => GamePlayManager.instance is { } c && c.level == level;
+    private static bool TileMatchLevelIs(int level) => RunningGame.LevelOf(GameKind.TileMatch) == level;
 
-    private static bool LinkaroLevelIs(int level) => LinkaroPlayManager.instance is { } c && c.level == level;
+    private static bool LinkaroLevelIs(int level) => RunningGame.LevelOf(GameKind.Linkaro) == level;
 
-    private static bool SortLevelIs(int level) => SortPlayManager.instance is { } c && c.level == level;
+    private static bool SortLevelIs(int level) => RunningGame.LevelOf(GameKind.WaterSort) == level;
 }

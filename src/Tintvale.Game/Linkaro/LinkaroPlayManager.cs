@@ -17,11 +17,16 @@ public class LinkaroPlayManager : Component
     public int level = 1;
 
     /// <inheritdoc />
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        RunningGame.Register(this, GameKind.Linkaro, () => level);
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        RunningGame.Unregister(this);
         if (instance == this)
         {
             instance = null;

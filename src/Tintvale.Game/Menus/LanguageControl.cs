@@ -22,11 +22,6 @@ public sealed class LanguageControl : Component
 
     private static readonly RunLocal<LanguageControl?> InstanceSlot = new();
 
-    /// <summary>Where a first start reads the desktop's language; tests replace it.</summary>
-    internal static IDesktopLanguageSource languageSource { get => LanguageSourceSlot.Value; set => LanguageSourceSlot.Value = value; }
-
-    private static readonly RunLocal<IDesktopLanguageSource> LanguageSourceSlot = new(static () => ProcessLanguageSource.Instance);
-
     private static readonly RunLocal<Action<int>?> ChangeLanguageHandlers = new();
 
     /// <summary>The text data; read from the assets when the controller wakes without one.</summary>
@@ -142,7 +137,7 @@ public sealed class LanguageControl : Component
             return;
         }
 
-        idLanguageList = (int)DesktopLanguage.Detect(languageSource);
+        idLanguageList = (int)DeviceLanguage.Detect(Services.PlatformServices.Current.Language);
         if (settings is not null)
         {
             settings.SetInt(LANGUAGE_KEY, idLanguageList);

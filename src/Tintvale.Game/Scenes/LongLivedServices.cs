@@ -1,7 +1,6 @@
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
-using Tintvale.Game.Platform;
 
 namespace Tintvale.Game.Scenes;
 
@@ -43,7 +42,7 @@ public static class LongLivedServices
 
         if (AdsController.instance is not { IsDestroyed: false })
         {
-            AdsController.Create(DesktopPlatform.MEDIATION_APP_KEY, DesktopPlatform.APP_OPEN_AD_UNIT);
+            AdsController.Create(AdsController.MEDIATION_APP_KEY, AdsController.APP_OPEN_AD_UNIT);
         }
     }
 }

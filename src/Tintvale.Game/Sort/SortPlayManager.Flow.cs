@@ -108,17 +108,17 @@ public partial class SortPlayManager
     }
 
     /// <summary>A skin was chosen in the shop: the play screen takes it at once.</summary>
-    public void UpdateItemType(SortShopPopup.MENUBAR_TYPE type)
+    public void UpdateItemType(MENUBAR_TYPE type)
     {
         switch (type)
         {
-            case SortShopPopup.MENUBAR_TYPE.THEME:
+            case MENUBAR_TYPE.THEME:
                 ShowBG();
                 break;
-            case SortShopPopup.MENUBAR_TYPE.COL:
+            case MENUBAR_TYPE.COL:
                 Board?.UpdateCol();
                 break;
-            case SortShopPopup.MENUBAR_TYPE.BALL:
+            case MENUBAR_TYPE.BALL:
                 Board?.UpdateBall();
                 break;
             default:
@@ -232,7 +232,7 @@ public partial class SortPlayManager
     /// </summary>
     public void ShowBG()
     {
-        var t = Config.GetIDItemTypeCurr(SortShopPopup.MENUBAR_TYPE.THEME);
+        var t = Config.GetIDItemTypeCurr(MENUBAR_TYPE.THEME);
         if (arrTheme.Length > 0 && (t < 1 || t > arrTheme.Length))
         {
             Log.Warn($"Theme {t} is not one of the {arrTheme.Length} backgrounds; theme 1 shows.");

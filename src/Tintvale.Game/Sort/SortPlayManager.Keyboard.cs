@@ -19,7 +19,7 @@ public partial class SortPlayManager
         var hint = input.GetKeyDown(Key.H) && !input.GetKey(Key.Control);
 
         // The overlay search walks the live objects: only when a key asks for it.
-        if (!(escape || undo || hint) || Platform.BlockingOverlay.IsAnyOpen)
+        if (!(escape || undo || hint) || Services.PlatformServices.Current.Overlays.IsAnyOpen)
         {
             return;
         }

@@ -186,11 +186,11 @@ public partial class SortPlayManager : Component
     /// <summary>Whether the help buttons (undo, extra tube, hint) are shown: only on a board at rest.</summary>
     public bool isShowHelpButtons = true;
 
-    /// <summary>Opens the store link of the rating fallback; the desktop's URL opener unless replaced.</summary>
-    public IUrlOpener urlOpener = new DesktopUrlOpener();
+    /// <summary>Opens the store link of the rating fallback; the run's URL opener unless replaced.</summary>
+    public Services.IUrlOpener urlOpener = Services.PlatformServices.Current.UrlOpener;
 
-    /// <summary>The platform's in-app review flow; the desktop has none.</summary>
-    public IInAppReview inAppReview = new DesktopInAppReview();
+    /// <summary>The platform's in-app review flow (the run's, unless replaced).</summary>
+    public Services.IInAppReview inAppReview = Services.PlatformServices.Current.InAppReview;
 
     private bool started;
 
@@ -205,6 +205,7 @@ public partial class SortPlayManager : Component
     protected override void Awake()
     {
         instance = this;
+        RunningGame.Register(this, GameKind.WaterSort, () => level);
         if (canvasScaler is not null && Config.CheckWideScreen())
         {
             canvasScaler.MatchWidthOrHeight = 0.5f;
@@ -290,6 +291,7 @@ public partial class SortPlayManager : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        RunningGame.Unregister(this);
         if (instance == this)
         {
             instance = null;

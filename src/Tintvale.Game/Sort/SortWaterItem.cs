@@ -177,7 +177,7 @@ public sealed partial class SortWaterItem : SortColItem
     public override void ShowIconCol()
     {
         var play = SortPlayManager.instance;
-        var k = Config.GetIDItemTypeCurr(SortShopPopup.MENUBAR_TYPE.COL);
+        var k = Config.GetIDItemTypeCurr(MENUBAR_TYPE.COL);
         var i = k - 1;
         if (play is not null && i >= 0)
         {

@@ -3,8 +3,9 @@ using Tintvale.Engine;
 namespace Tintvale.Game.TileMatch;
 
 /// <summary>
-/// The tile-match play controller of the "Play" scene. Shared code tests whether it runs and the
-/// tutorial checks read its level; the controller's behaviour is built elsewhere.
+/// The tile-match play controller of the "Play" scene. It registers with <see cref="RunningGame"/>,
+/// where shared code asks whether it runs and the tutorial checks read its level; the controller's
+/// behaviour is built elsewhere.
 /// </summary>
 public class GamePlayManager : Component
 {
@@ -17,11 +18,16 @@ public class GamePlayManager : Component
     public int level = 1;
 
     /// <inheritdoc />
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        RunningGame.Register(this, GameKind.TileMatch, () => level);
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        RunningGame.Unregister(this);
         if (instance == this)
         {
             instance = null;

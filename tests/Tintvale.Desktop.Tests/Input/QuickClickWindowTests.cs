@@ -4,7 +4,7 @@ using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Desktop.Window;
 using Tintvale.Engine;
-using Tintvale.Game.Platform;
+using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests.Input;
 
@@ -62,8 +62,8 @@ public sealed class QuickClickWindowTests
         }
 
         Assert.Equal(0, game.WaitForExit(60));
-        var stored = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(data, PlatformOptions.PREFERENCES_FILE)))!;
-        Assert.Equal("obtained", stored[ConsentSdk.STATUS_KEY]);
+        var stored = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(data, PlatformOptions.PreferencesFileName)))!;
+        Assert.Equal("obtained", stored[ConsentSdk.StatusKey]);
         foreach (var (key, value) in ConsentSdk.AnswerStrings(accepted: true))
         {
             Assert.Equal(value, stored[key]);

@@ -1,10 +1,11 @@
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
+using Tintvale.Game.Tests.Fakes;
 
 namespace Tintvale.Game.Tests.Ads;
 
-/// <summary>The facade's creation and the skin shop's video cool-down.</summary>
-public sealed class AdsControllerTests : PlatformTestBase
+/// <summary>The facade's creation, its start-up of the network layer, and the skin shop's video cool-down.</summary>
+public sealed class AdsControllerTests : AdsTestBase
 {
     [Theory]
     [InlineData(false, true)]
@@ -58,15 +59,38 @@ public sealed class AdsControllerTests : PlatformTestBase
     [Fact]
     public void Unset_keys_still_start_the_network_but_no_app_open_ad_loads()
     {
-        Launch();
-        StoreAccepted();
+        var fake = Launch(f => f.WithAcceptedConsent());
         var ads = AdsController.Create();
         Host.Step();
 
-        UntilAnswered(() => LogLines.Exists(l => l.StartsWith("App open ad failed to load an ad with error : ", StringComparison.Ordinal)), "the load answer");
-        Assert.True(Platform.Mediation.IsInitialized);
-        Assert.Equal("NO", Platform.Mediation.AppKey);
+        Assert.True(fake.Mediation.IsInitialized);
+        Assert.Equal("NO", fake.Mediation.AppKey);
+        Assert.Equal(["NO"], fake.AppOpenAds.LoadedUnits);
+        Assert.Contains(LogLines, l => l.StartsWith("App open ad failed to load an ad with error : ", StringComparison.Ordinal));
         Assert.False(ads.adNetworkController.IsAdAvailableVideoResume());
         Assert.False(ATTRequest.requestATT());
+    }
+
+    [Fact]
+    public void Start_up_tells_the_sdks_how_to_behave_once_per_run()
+    {
+        var fake = Launch(f => f.WithAcceptedConsent());
+        StartAds();
+
+        Assert.Equal(AdsController.MEDIATION_APP_KEY, fake.Mediation.AppKey);
+        Assert.True(fake.Mediation.ClientSideCallbacks);
+        Assert.True(fake.Mediation.TracksNetworkState);
+        Assert.Equal("false", fake.Mediation.MetaData["do_not_sell"]);
+        Assert.Equal("true", fake.Mediation.MetaData[FakeMediation.NETWORK + "_CacheImages"]);
+        Assert.True(fake.AppOpenAds.RaiseAdEventsOnMainThread);
+        Assert.True(fake.AppOpenAds.AppPauseOnBackground);
+        Assert.Equal(1, fake.AppOpenAds.Initializations);
+        Assert.Equal([AdsController.APP_OPEN_AD_UNIT], fake.AppOpenAds.LoadedUnits);
+
+        // Going behind and back is only logged: no ad shows on return.
+        fake.AppOpenAds.ReportState(Services.AppState.Background);
+        fake.AppOpenAds.ReportState(Services.AppState.Foreground);
+        Assert.Contains("App State is Foreground", LogLines);
+        Assert.False(fake.AppOpenAds.IsShowing);
     }
 }

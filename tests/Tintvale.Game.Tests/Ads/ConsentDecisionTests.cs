@@ -1,13 +1,13 @@
 using Tintvale.Game.Ads;
-using Tintvale.Game.Platform;
 
 namespace Tintvale.Game.Tests.Ads;
 
 /// <summary>
 /// The consent decision from the four TCF strings: the plain check reads the platform preference
-/// store (where the consent SDK writes), the personalised one the game's settings store.
+/// store (where the consent SDK writes), the personalised one the game's settings store. The
+/// strings a real consent form writes meet this decision in the stand-ins' tests.
 /// </summary>
-public sealed class ConsentDecisionTests : PlatformTestBase
+public sealed class ConsentDecisionTests : AdsTestBase
 {
     private const string Purposes1To10 = "1111111111";
 
@@ -74,7 +74,7 @@ public sealed class ConsentDecisionTests : PlatformTestBase
             }
         }
 
-        var controller = new AdNetworkController(platform);
+        var controller = new AdNetworkController(platform.Services, Host.Runtime);
 
         Assert.Equal(canShowAds, controller.CanShowAds());
         Assert.Equal(canShowPersonalized, controller.CanShowPersonalizedAds());
@@ -94,18 +94,4 @@ public sealed class ConsentDecisionTests : PlatformTestBase
     [InlineData("1a", 1, false)]
     public void HasAttribute_reads_one_based_positions_of_clean_strings(string? input, int index, bool expected) =>
         Assert.Equal(expected, AdNetworkController.HasAttribute(input, index));
-
-    [Fact]
-    public void The_forms_answers_meet_the_decision_they_are_read_by()
-    {
-        var platform = Launch();
-        var controller = new AdNetworkController(platform);
-
-        platform.Preferences.SetStrings(ConsentSdk.AnswerStrings(accepted: true));
-        Assert.True(controller.CanShowAds());
-
-        platform.Preferences.SetStrings(ConsentSdk.AnswerStrings(accepted: false));
-        Assert.False(controller.CanShowAds());
-        Assert.False(controller.isCMPConsent());
-    }
 }

@@ -1,116 +1,83 @@
-using System.Text.Json;
-using Tintvale.Engine;
 using Tintvale.Game.Ads;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
+using Tintvale.Game.Tests.Fakes;
 
 namespace Tintvale.Game.Tests.Ads;
 
-/// <summary>The consent flow at start-up: the form on a first start, its answer in the preference file, and the next launch.</summary>
-public sealed class ConsentFlowTests : PlatformTestBase
+/// <summary>The consent flow at start-up as the game runs it over the consent SDK: when it asks, what it gives the mediation platform, and what starts the ads.</summary>
+public sealed class ConsentFlowTests : AdsTestBase
 {
-    private Dictionary<string, string> PreferenceFile()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_first_start_asks_and_the_answer_decides_the_consent_given(bool accept)
     {
-        var path = Path.Combine(DataDir, PlatformOptions.PREFERENCES_FILE);
-        return File.Exists(path) ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))! : [];
+        var fake = Launch();
+        StartAds();
+
+        Assert.True(fake.Consent.FormShowing);
+        Assert.Equal(1, fake.Consent.Resets);
+        Assert.Contains("CMP: START :isCMPConsent: False", LogLines);
+        Assert.True(fake.Mediation.Consent); // the start-up's own until the form decides
+        Assert.Empty(fake.AppOpenAds.LoadedUnits); // the app-open ad waits for the answer
+
+        fake.Consent.Answer(accept);
+
+        Assert.Equal(accept, fake.Mediation.Consent);
+        Assert.Equal(accept, LogLines.Contains("CMP: START 03 : True"));
+        Assert.Equal([AdsController.APP_OPEN_AD_UNIT], fake.AppOpenAds.LoadedUnits);
+        Assert.Contains("LOAD AD RESUME", LogLines);
+    }
+
+    [Fact]
+    public void Stored_consent_starts_the_ads_at_once_without_asking()
+    {
+        var fake = Launch(f => f.WithAcceptedConsent());
+        StartAds();
+
+        Assert.Equal(0, fake.Consent.Updates);
+        Assert.Equal(0, fake.Consent.Resets);
+        Assert.False(fake.Consent.FormShowing);
+        Assert.Equal([true, true], fake.Mediation.ConsentsGiven);
+        Assert.Equal([AdsController.APP_OPEN_AD_UNIT], fake.AppOpenAds.LoadedUnits);
+    }
+
+    [Fact]
+    public void Short_stored_strings_are_reset_and_asked_again()
+    {
+        var fake = Launch(f => f.Preferences.SetStrings(new Dictionary<string, string>
+        {
+            ["IABTCF_PurposeConsents"] = "1111111111",
+            ["IABTCF_VendorConsents"] = new string('1', 754),
+        }));
+        StartAds();
+
+        Assert.Equal(1, fake.Consent.Resets);
+        Assert.False(fake.Preferences.Values.ContainsKey("IABTCF_VendorConsents"));
+        Assert.True(fake.Consent.FormShowing);
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_first_start_asks_and_the_answer_is_stored_for_the_next_launch(bool accept)
+    public void An_update_or_form_error_starts_the_ads_as_if_consent_were_given(bool atUpdate)
     {
-        var platform = Launch();
-        StartAds();
-        UntilAnswered(() => Host.Find(ConsentForm.OBJECT_NAME) is not null, "the consent form");
-        Assert.Contains("CMP: START :isCMPConsent: False", LogLines);
-        Assert.True(platform.Mediation.Consent); // the start-up's own until the form decides
-
-        Host.Tap(Host.Find(accept ? ConsentForm.ACCEPT_BUTTON : ConsentForm.DECLINE_BUTTON)!);
-        Host.Step();
-
-        Assert.Null(Host.Find(ConsentForm.OBJECT_NAME));
-        var stored = PreferenceFile();
-        var expected = ConsentSdk.AnswerStrings(accept);
-        foreach (var (key, value) in expected)
+        var fake = Launch(f =>
         {
-            Assert.Equal(value, stored[key]);
-        }
-
-        Assert.Equal(accept ? '1' : '0', stored[ConsentSdk.VENDOR_CONSENTS][754]);
-        Assert.Equal(accept, platform.Mediation.Consent);
-        Assert.Equal(accept, LogLines.Contains("CMP: START 03 : True"));
-        Assert.Contains("LOAD AD RESUME", LogLines);
-
-        // The next launch: accepted consent starts the ads at once without asking; declined
-        // consent is reset and asked again.
-        var next = Launch();
-        StartAds();
-        if (accept)
-        {
-            Host.Step(10);
-            Assert.True(next.Mediation.Consent);
-            Assert.Equal(ConsentStatus.Unknown, next.Consent.Status); // never asked
-            Assert.Null(Host.Find(ConsentForm.OBJECT_NAME));
-        }
-        else
-        {
-            Assert.False(PreferenceFile().ContainsKey(ConsentSdk.PURPOSE_CONSENTS));
-            UntilAnswered(() => Host.Find(ConsentForm.OBJECT_NAME) is not null, "the form of the next launch");
-        }
-    }
-
-    [Fact]
-    public void Short_stored_strings_are_reset_and_the_form_asks_again()
-    {
-        var platform = Launch();
-        platform.Preferences.SetStrings(new Dictionary<string, string>
-        {
-            [ConsentSdk.PURPOSE_CONSENTS] = "1111111111",
-            [ConsentSdk.VENDOR_CONSENTS] = new string('1', 754),
-            [ConsentSdk.STATUS_KEY] = "obtained",
+            if (atUpdate)
+            {
+                f.Consent.UpdateError = new FormError(7, "offline");
+            }
+            else
+            {
+                f.Consent.FormError = new FormError(8, "no form");
+            }
         });
-
         StartAds();
-        Assert.False(platform.Preferences.HasKey(ConsentSdk.VENDOR_CONSENTS));
-        Assert.False(platform.Preferences.HasKey(ConsentSdk.STATUS_KEY));
-        UntilAnswered(() => Host.Find(ConsentForm.OBJECT_NAME) is not null, "the consent form");
-    }
 
-    [Fact]
-    public void The_form_blocks_taps_on_the_scene_and_survives_a_scene_change()
-    {
-        var clicks = 0;
-        void BuildScene(Scene _)
-        {
-            new GameObject("EventSystem").AddComponent<Engine.UI.EventSystem>();
-            var canvas = GameObject.CreateUI("SceneCanvas");
-            canvas.AddComponent<Engine.UI.Canvas>();
-            var button = GameObject.CreateUI("SceneButton", canvas.Transform);
-            button.RectTransform!.Stretch();
-            button.AddComponent<Engine.UI.Image>();
-            button.AddComponent<Engine.UI.Button>().OnClick += () => clicks++;
-        }
-
-        Launch();
-        Host.Runtime.Scenes.Register("First", BuildScene);
-        Host.Runtime.Scenes.Register("Second", BuildScene);
-        Host.Runtime.LoadFirstScene(0);
-        StartAds();
-        UntilAnswered(() => Host.Find(ConsentForm.OBJECT_NAME) is not null, "the consent form");
-
-        var centreOfTitle = Host.DesignPointOf(Host.Find("Title")!);
-        Host.Tap(centreOfTitle);
-        Assert.Equal(0, clicks);
-
-        Host.Runtime.Scenes.LoadScene("Second");
-        Host.Step(2);
-        Assert.NotNull(Host.Find(ConsentForm.OBJECT_NAME));
-        Host.Tap(centreOfTitle);
-        Assert.Equal(0, clicks);
-
-        Host.Tap(Host.Find(ConsentForm.DECLINE_BUTTON)!);
-        Host.Step();
-        Host.Tap(centreOfTitle);
-        Assert.Equal(1, clicks); // the scene's own event system has the taps again
+        Assert.False(fake.Consent.FormShowing);
+        Assert.True(fake.Mediation.Consent);
+        Assert.Equal([AdsController.APP_OPEN_AD_UNIT], fake.AppOpenAds.LoadedUnits);
+        Assert.Contains(LogLines, l => l.StartsWith("Consent error: ", StringComparison.Ordinal) && l.Contains(atUpdate ? "offline" : "no form", StringComparison.Ordinal));
     }
 }

@@ -1,13 +1,12 @@
-using System.Globalization;
 using Tintvale.Engine;
 using Tintvale.Game.Analytics;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 using Tintvale.Game.Tests.Ads;
 
 namespace Tintvale.Game.Tests.Analytics;
 
-/// <summary>The analytics event names as they land in analytics.jsonl, and the manager's start-up.</summary>
-public sealed class AnalyticsManagerTests : PlatformTestBase
+/// <summary>The analytics event names the game reports, and the manager's start-up.</summary>
+public sealed class AnalyticsManagerTests : AdsTestBase
 {
     private static void Report(AnalyticsManager m, string op, int level)
     {
@@ -41,7 +40,7 @@ public sealed class AnalyticsManagerTests : PlatformTestBase
     [InlineData("rewarded", 0, true, "ADS_REWARDED")]
     [InlineData("addcol", 12, true, "POWERUP_ADDCOL_012")]
     [InlineData("removebomb", 3, false, "POWERUP_REMOVEBOMB_003")]
-    public void Reports_land_in_the_event_file_in_order(string op, int level, bool newInstall, string expected)
+    public void Reports_are_sent_in_order_with_no_parameters(string op, int level, bool newInstall, string expected)
     {
         Launch();
         Config.isNewInstall = newInstall;
@@ -51,7 +50,8 @@ public sealed class AnalyticsManagerTests : PlatformTestBase
         Report(manager, op, level);
 
         var names = expected.Split(',');
-        Assert.Equal(names, AnalyticsNames());
+        Assert.Equal(names, Fake.Analytics.Names);
+        Assert.All(Fake.Analytics.Events, e => Assert.Empty(e.Parameters));
 
         // Only the short name goes to the debug log.
         Assert.Contains(names[^1], LogLines);
@@ -59,15 +59,10 @@ public sealed class AnalyticsManagerTests : PlatformTestBase
         {
             Assert.DoesNotContain(names[0], LogLines);
         }
-
-        var record = ReadJsonLines(PlatformOptions.ANALYTICS_FILE)[^1];
-        Assert.Equal(["time", "name", "parameters"], record.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(Host.Clock.UtcNow, DateTime.Parse(record.GetProperty("time").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind));
-        Assert.Empty(record.GetProperty("parameters").EnumerateObject());
     }
 
     [Fact]
-    public void Starting_brings_up_the_sdk_then_remote_configuration_on_the_main_thread()
+    public void Starting_brings_up_remote_configuration_on_the_main_thread_and_a_copy_does_not_take_over()
     {
         Launch();
         var first = AnalyticsManager.Create();
@@ -77,25 +72,30 @@ public sealed class AnalyticsManagerTests : PlatformTestBase
         Assert.Same(Host.Runtime.Scenes.Persistent, first.GameObject.Scene);
         Assert.NotSame(Host.Runtime.Scenes.Persistent, second.GameObject.Scene);
 
+        // The start stage asks; the answers continue through the main-thread queue at later frames.
+        Host.Step();
+        Assert.DoesNotContain("Enabling data collection.", LogLines);
+        Host.Step(3);
+
         // A copy does not take over, but still runs its own start-up.
-        UntilAnswered(() => LogLines.Count(l => l == "RemoteConfig configured and ready!") == 2, "both start-ups");
         Assert.Equal(2, LogLines.Count(l => l == "Enabling data collection."));
+        Assert.Equal(2, LogLines.Count(l => l == "RemoteConfig configured and ready!"));
         Assert.True(LogLines.IndexOf("Enabling data collection.") < LogLines.IndexOf("RemoteConfig configured and ready!"));
+        Assert.Equal([TimeSpan.Zero, TimeSpan.Zero], Fake.RemoteConfig.Fetches);
     }
 
-    [Fact]
-    public void An_unwritable_event_file_costs_one_log_line_and_the_game_goes_on()
+    [Theory]
+    [InlineData(DependencyStatus.UnavailableMissing)]
+    [InlineData(DependencyStatus.UnavailableUpdateRequired)]
+    public void Missing_dependencies_are_logged_and_remote_configuration_is_not_started(DependencyStatus status)
     {
-        Launch();
-        Directory.CreateDirectory(Path.Combine(DataDir, PlatformOptions.ANALYTICS_FILE)); // a folder where the file should be
+        Launch(f => f.Analytics.Dependencies = status);
         var manager = AnalyticsManager.Create();
+        Host.Step(4);
 
-        manager.LogLevelWin(1);
-        manager.LogLevelWin(2);
+        Assert.Contains("Could not resolve all analytics dependencies: " + status, LogLines);
+        Assert.Empty(Fake.RemoteConfig.Fetches);
         manager.LogRewarded();
-        Host.Step();
-
-        Assert.Single(LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PlatformOptions.ANALYTICS_FILE, StringComparison.Ordinal));
-        Assert.Contains("LEVEL_WIN_002", LogLines);
+        Assert.Equal(["ADS_REWARDED"], Fake.Analytics.Names); // reports still go out
     }
 }

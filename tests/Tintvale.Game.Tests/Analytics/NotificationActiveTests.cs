@@ -1,16 +1,13 @@
-using System.Text.Json;
 using Tintvale.Engine;
 using Tintvale.Game.Analytics;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 using Tintvale.Game.Tests.Ads;
 
 namespace Tintvale.Game.Tests.Analytics;
 
-/// <summary>The reminder plan as reminders.json records it.</summary>
-public sealed class NotificationActiveTests : PlatformTestBase
+/// <summary>The reminder plan the game makes at each start: what it clears, the channel, and the nine reminders.</summary>
+public sealed class NotificationActiveTests : AdsTestBase
 {
-    private static readonly DateTime FirstStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
-
     private static readonly (string Title, string Body)[] Texts =
     [
         ("☘ Are you good at sorting?", "🍸Uhm... So try to sort these color 💦 puzzle"),
@@ -20,12 +17,6 @@ public sealed class NotificationActiveTests : PlatformTestBase
 
     private static readonly int[] DelayHours = [23, 48, 72, 96, 120, 144, 168, 336, 672];
 
-    private JsonElement RemindersFile()
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, PlatformOptions.REMINDERS_FILE)));
-        return doc.RootElement.Clone();
-    }
-
     private string StartOnce()
     {
         new GameObject("Loading").AddComponent<NotificationActive>();
@@ -34,61 +25,45 @@ public sealed class NotificationActiveTests : PlatformTestBase
     }
 
     [Fact]
-    public void A_start_plans_nine_reminders_with_one_text_pair_on_the_channel()
+    public void A_start_clears_everything_then_plans_nine_reminders_with_one_text_pair_on_the_channel()
     {
-        Launch(clockStart: FirstStart);
+        var fake = Launch();
+        var now = fake.Notifications.LocalNow;
         var body = StartOnce();
-        var start = new DateTimeOffset(Host.Clock.UtcNow).AddSeconds(-Host.FrameTime); // the clock moved after the frame
+
+        Assert.Equal(["cancel displayed", "cancel scheduled", "register water_1"], fake.Notifications.Calls.Take(3));
+        var channel = Assert.Single(fake.Notifications.Channels);
+        Assert.Equal(new NotificationChannel("water_1", "Default Channel", "Generic notifications", Importance.Default)
+        {
+            LockScreenVisibility = LockScreenVisibility.Private,
+        }, channel);
 
         var pair = Assert.Single(Texts, t => t.Body == body);
-        var file = RemindersFile();
-        var channel = Assert.Single(file.GetProperty("channels").EnumerateArray());
-        Assert.Equal("water_1", channel.GetProperty("id").GetString());
-        Assert.Equal("Default Channel", channel.GetProperty("name").GetString());
-        Assert.Equal("Generic notifications", channel.GetProperty("description").GetString());
-        Assert.Equal(3, channel.GetProperty("importance").GetInt32());
-        foreach (var flag in new[] { "canBypassDnd", "canShowBadge", "enableLights", "enableVibration" })
-        {
-            Assert.False(channel.GetProperty(flag).GetBoolean());
-        }
-
-        Assert.Equal(JsonValueKind.Null, channel.GetProperty("vibrationPattern").ValueKind);
-        Assert.Equal("Private", channel.GetProperty("lockScreenVisibility").GetString());
-
-        var reminders = file.GetProperty("notifications").EnumerateArray().ToList();
-        Assert.Equal(9, reminders.Count);
+        Assert.Equal(9, fake.Notifications.Planned.Count);
         for (var i = 0; i < 9; i++)
         {
-            var r = reminders[i];
-            Assert.Equal(pair.Title, r.GetProperty("title").GetString());
-            Assert.Equal(pair.Body, r.GetProperty("body").GetString());
-            Assert.Equal("water_1", r.GetProperty("channel").GetString());
-            Assert.Equal("icon_2", r.GetProperty("smallIcon").GetString());
-            Assert.Equal("icon_1", r.GetProperty("largeIcon").GetString());
-            Assert.Equal(JsonValueKind.Null, r.GetProperty("repeatSeconds").ValueKind);
-            Assert.Equal(JsonValueKind.Null, r.GetProperty("group").ValueKind);
-            Assert.False(r.GetProperty("autoCancel").GetBoolean());
-            var fire = DateTimeOffset.Parse(r.GetProperty("fireTime").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
-            Assert.Equal(TimeSpan.FromHours(DelayHours[i]), fire - start);
-            Assert.Equal(TimeZoneInfo.Local.GetUtcOffset(fire.UtcDateTime), fire.Offset); // the device's local time
+            var (_, channelId, n) = fake.Notifications.Planned[i];
+            Assert.Equal("water_1", channelId);
+            Assert.Equal(pair, (n.Title, n.Text));
+            Assert.Equal(("icon_2", "icon_1"), (n.SmallIcon, n.LargeIcon));
+            Assert.Null(n.RepeatInterval);
+            Assert.Null(n.Group);
+            Assert.False(n.ShouldAutoCancel);
+            Assert.Equal(now.AddHours(DelayHours[i]), n.FireTime); // the device's local time, offset kept
         }
     }
 
     [Fact]
-    public void Two_starts_within_a_minute_leave_exactly_the_second_plan()
+    public void A_second_start_replaces_the_plan_of_the_first()
     {
-        Launch(clockStart: FirstStart);
+        var fake = Launch();
         StartOnce();
-
-        Launch(clockStart: FirstStart.AddSeconds(40)); // the next launch reads the plan back and replaces it
-        Assert.Equal(9, Platform.Notifications.Planned.Count);
+        fake.Notifications.LocalNow = fake.Notifications.LocalNow.AddSeconds(40);
         var body = StartOnce();
 
-        var reminders = RemindersFile().GetProperty("notifications").EnumerateArray().ToList();
-        Assert.Equal(9, reminders.Count);
-        Assert.All(reminders, r => Assert.Equal(body, r.GetProperty("body").GetString()));
-        var first = DateTimeOffset.Parse(reminders[0].GetProperty("fireTime").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(FirstStart.AddSeconds(40).AddHours(23), first.UtcDateTime, TimeSpan.FromSeconds(0.1));
+        Assert.Equal(9, fake.Notifications.Planned.Count);
+        Assert.All(fake.Notifications.Planned, p => Assert.Equal(body, p.Notification.Text));
+        Assert.Equal(fake.Notifications.LocalNow.AddHours(23), fake.Notifications.Planned[0].Notification.FireTime);
     }
 
     [Fact]
@@ -103,17 +78,5 @@ public sealed class NotificationActiveTests : PlatformTestBase
         }
 
         Assert.Equal(Texts.Select(t => t.Body).ToHashSet(), seen);
-    }
-
-    [Fact]
-    public void An_unwritable_reminders_file_costs_one_log_line_and_the_plan_holds_in_memory()
-    {
-        Launch();
-        Directory.CreateDirectory(Path.Combine(DataDir, PlatformOptions.REMINDERS_FILE));
-
-        StartOnce();
-
-        Assert.Single(LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PlatformOptions.REMINDERS_FILE, StringComparison.Ordinal));
-        Assert.Equal(9, Platform.Notifications.Planned.Count);
     }
 }

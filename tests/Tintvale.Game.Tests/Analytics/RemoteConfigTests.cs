@@ -1,28 +1,25 @@
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 using Tintvale.Game.Tests.Ads;
+using Tintvale.Game.Tests.Fakes;
 
 namespace Tintvale.Game.Tests.Analytics;
 
 /// <summary>
-/// Each answer of the remote configuration, reached from outside through the stand-in's file, and
-/// what it leaves in the app-open switch and the stored float.
+/// What the game makes of each answer of the remote configuration: the app-open switch, the stored
+/// float, the log. The stand-in's file outcomes are tested with the stand-in.
 /// </summary>
-public sealed class RemoteConfigTests : PlatformTestBase
+public sealed class RemoteConfigTests : AdsTestBase
 {
     private const string Loaded = "Remote data loaded and ready (last fetch time";
 
-    private void RunFetch(string? fileContent, string lastLine, PlatformOptions? options = null)
-    {
-        Launch(options);
-        if (fileContent is not null)
-        {
-            File.WriteAllText(Path.Combine(DataDir, PlatformOptions.REMOTE_CONFIG_FILE), fileContent);
-        }
+    private static readonly DateTime FetchTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
+    private void RunFetch(Action<FakeRemoteConfig> answer)
+    {
+        Launch(f => answer(f.RemoteConfig));
         AnalyticsManager.Create();
-        UntilAnswered(() => LogLines.Exists(l => l.StartsWith(lastLine, StringComparison.Ordinal)), lastLine);
         Host.Step(10);
     }
 
@@ -30,49 +27,52 @@ public sealed class RemoteConfigTests : PlatformTestBase
         LogLines.SkipWhile(l => l != "Fetching data...").Where(l => l.StartsWith("Fetch", StringComparison.Ordinal) || l.StartsWith("Latest", StringComparison.Ordinal) || l.StartsWith(Loaded, StringComparison.Ordinal)).ToList();
 
     [Theory]
-    [InlineData("""{ "values": { "ADS_CONFIG_AOA": 1 } }""", 1)]
-    [InlineData("""{ "outcome": "success", "values": { "ADS_CONFIG_AOA": 2 } }""", 2)]
-    [InlineData("""{ "values": { "ADS_CONFIG_AOA": "1" } }""", 1)]
-    [InlineData("""{ "values": { "ADS_CONFIG_AOA": 1.0 } }""", 1)]
-    [InlineData("""{ "values": { "ADS_CONFIG_AOA": 4294967297 } }""", 1)] // low 32 bits
-    [InlineData("""{ "values": { "ADS_CONFIG_AOA": -1 } }""", -1)]
-    [InlineData("""{ "values": { } }""", 0)] // the registered default
-    public void A_successful_fetch_sets_the_switch_and_stores_it(string file, long expected)
+    [InlineData(1L, 1)]
+    [InlineData(2L, 2)]
+    [InlineData(-1L, -1)]
+    [InlineData(4294967297L, 1)] // the low 32 bits
+    [InlineData(null, 0)]        // no value fetched: the registered default
+    public void A_successful_fetch_sets_the_switch_and_stores_it(long? fetched, int expected)
     {
-        RunFetch(file, Loaded);
+        RunFetch(r =>
+        {
+            if (fetched is { } v)
+            {
+                r.Values[RemoteConfigManager.KEY_ADS_CONFIG_AOA] = v;
+            }
+        });
 
+        Assert.Equal(0, Fake.RemoteConfig.Defaults[RemoteConfigManager.KEY_ADS_CONFIG_AOA]);
+        Assert.Equal([TimeSpan.Zero], Fake.RemoteConfig.Fetches);
         Assert.Equal(["Fetching data...", "Fetch completed successfully!", LogLines.Single(l => l.StartsWith(Loaded, StringComparison.Ordinal))], FetchLines());
         Assert.Equal(expected, AdsController.ADS_CONGIF_AOA);
         Assert.Equal(expected, Host.Runtime.Settings!.GetFloat(RemoteConfigManager.KEY_ADS_CONFIG_AOA, float.NaN));
         Assert.Equal(0, Host.Runtime.Settings.PendingChangeCount); // flushed
     }
 
-    public static TheoryData<string, string?, string[]> Failures() => new()
+    public static TheoryData<string, FetchOutcome, LastFetchStatus, FetchFailureReason, string[]> Failures() => new()
     {
-        { "no file", null, ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
-        { "the server's error", """{ "outcome": "failed" }""", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
-        { "not JSON", """{ "values": { "ADS_CONFIG_AOA": 1 """, ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
-        { "not an object", """[1, 2]""", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
-        { "a fraction", """{ "values": { "ADS_CONFIG_AOA": 1.5 } }""", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
-        { "a word", """{ "values": { "ADS_CONFIG_AOA": "yes" } }""", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
-        { "a flag", """{ "values": { "ADS_CONFIG_AOA": true } }""", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
-        { "an unknown outcome", """{ "outcome": "maybe" }""", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
-        { "throttled", """{ "outcome": "throttled", "throttleSeconds": 1800, "values": { "ADS_CONFIG_AOA": 1 } }""", ["Fetch encountered an error.", "Fetch throttled until "] },
-        { "pending", """{ "outcome": "pending", "values": { "ADS_CONFIG_AOA": 1 } }""", ["Fetch completed successfully!", "Latest Fetch call still pending."] },
-        { "canceled", """{ "outcome": "canceled", "values": { "ADS_CONFIG_AOA": 1 } }""", ["Fetch canceled."] },
+        { "an error", FetchOutcome.Faulted, LastFetchStatus.Failure, FetchFailureReason.Error, ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
+        { "throttled", FetchOutcome.Faulted, LastFetchStatus.Failure, FetchFailureReason.Throttled, ["Fetch encountered an error.", "Fetch throttled until "] },
+        { "pending", FetchOutcome.Completed, LastFetchStatus.Pending, FetchFailureReason.Unknown, ["Fetch completed successfully!", "Latest Fetch call still pending."] },
+        { "canceled", FetchOutcome.Canceled, LastFetchStatus.Failure, FetchFailureReason.Unknown, ["Fetch canceled."] },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void Any_other_answer_leaves_the_switch_at_0_even_after_an_earlier_run_fetched_1(string name, string? file, string[] lines)
+    public void Any_other_answer_leaves_the_switch_at_0_even_after_an_earlier_run_fetched_1(string name, FetchOutcome outcome, LastFetchStatus status, FetchFailureReason reason, string[] lines)
     {
         _ = name;
         Launch(); // an earlier run that fetched 1
         Host.Runtime.Settings!.SetFloat(RemoteConfigManager.KEY_ADS_CONFIG_AOA, 1f);
         Host.Runtime.Settings.Save();
 
-        RunFetch(file, lines[^1]);
-        Host.Step(60);
+        RunFetch(r =>
+        {
+            r.Outcome = outcome;
+            r.InfoAfterFetch = new RemoteConfigInfo(status, reason, FetchTime.AddSeconds(1800), DateTime.MinValue);
+            r.Values[RemoteConfigManager.KEY_ADS_CONFIG_AOA] = 1;
+        });
 
         var fetch = FetchLines();
         Assert.Equal("Fetching data...", fetch[0]);
@@ -82,6 +82,7 @@ public sealed class RemoteConfigTests : PlatformTestBase
             Assert.StartsWith(lines[i], fetch[i + 1], StringComparison.Ordinal);
         }
 
+        Assert.Equal(0, Fake.RemoteConfig.Activations);
         Assert.Equal(0, AdsController.ADS_CONGIF_AOA);
         Assert.Equal(1f, Host.Runtime.Settings!.GetFloat(RemoteConfigManager.KEY_ADS_CONFIG_AOA)); // not written, not read back
     }
@@ -89,28 +90,24 @@ public sealed class RemoteConfigTests : PlatformTestBase
     [Fact]
     public void A_throttled_fetch_logs_when_the_throttle_ends()
     {
-        RunFetch("""{ "outcome": "throttled", "throttleSeconds": 1800 }""", "Fetch throttled until ");
+        RunFetch(r =>
+        {
+            r.Outcome = FetchOutcome.Faulted;
+            r.InfoAfterFetch = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, FetchTime.AddSeconds(1800), DateTime.MinValue);
+        });
 
         var line = LogLines.Single(l => l.StartsWith("Fetch throttled until ", StringComparison.Ordinal));
-        var end = DateTime.Parse(line["Fetch throttled until ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-        // Half an hour after the moment of the fetch, which lies between the launch and now.
-        var launch = new DateTime(2026, 1, 1, 12, 0, 0);
-        var now = DateTime.SpecifyKind(Host.Clock.UtcNow, DateTimeKind.Unspecified);
-        Assert.InRange(end, launch.AddSeconds(1800), now.AddSeconds(1800));
+        Assert.Equal(FetchTime.AddSeconds(1800), DateTime.Parse(line["Fetch throttled until ".Length..], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
-    public void The_command_line_file_wins_over_the_data_folders()
+    public void The_shared_manager_belongs_to_one_run_and_its_services()
     {
-        var elsewhere = Path.Combine(DataDir, "chosen.json");
-        File.WriteAllText(elsewhere, """{ "values": { "ADS_CONFIG_AOA": 1 } }""");
-        File.WriteAllText(Path.Combine(DataDir, PlatformOptions.REMOTE_CONFIG_FILE), """{ "values": { "ADS_CONFIG_AOA": 2 } }""");
+        Launch();
+        var first = RemoteConfigManager.Instance;
+        Assert.Same(first, RemoteConfigManager.Instance);
 
-        Launch(new PlatformOptions { RemoteConfigPath = elsewhere });
-        AnalyticsManager.Create();
-        UntilAnswered(() => LogLines.Exists(l => l.StartsWith(Loaded, StringComparison.Ordinal)), "the fetch");
-        Host.Step(10);
-
-        Assert.Equal(1, AdsController.ADS_CONGIF_AOA);
+        Launch();
+        Assert.NotSame(first, RemoteConfigManager.Instance);
     }
 }

@@ -24,10 +24,10 @@ public sealed class ConfigPersistenceTests : ConfigTestBase
         ["stars Linkaro"] = (() => Config.SetLevelStarLinkaro(4, 1), () => Config.LevelStar_Linkaro(4), 1),
         ["stars Sort"] = (() => Config.SetLevelStarSort(4, 3), () => Config.LevelStar_Sort(4), 3),
         ["tip"] = (() => Config.SetTut_Finished(Config.TUT.TUT_TOUCHSPIN_LEVEL5), () => Config.GetTut_Finished(Config.TUT.TUT_TOUCHSPIN_LEVEL5), true),
-        ["skin owned"] = (() => Config.SetUnlockItemType(SortShopPopup.MENUBAR_TYPE.BALL, "gem", 4), () => Config.GetCurrUnlockItemType(SortShopPopup.MENUBAR_TYPE.BALL, "gem", 4), true),
-        ["skin chosen id"] = (() => Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.COL, "tall", 5), () => Config.GetIDItemTypeCurr(SortShopPopup.MENUBAR_TYPE.COL), 5),
-        ["skin chosen"] = (() => Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.COL, "tall", 5), () => Config.CheckCurrItemType(SortShopPopup.MENUBAR_TYPE.COL, "tall", 5), true),
-        ["skin name"] = (() => Config.SetCurrItemTypeName(SortShopPopup.MENUBAR_TYPE.THEME, "dusk"), () => Config.GetCurrItemTypeName(SortShopPopup.MENUBAR_TYPE.THEME), "dusk"),
+        ["skin owned"] = (() => Config.SetUnlockItemType(MENUBAR_TYPE.BALL, "gem", 4), () => Config.GetCurrUnlockItemType(MENUBAR_TYPE.BALL, "gem", 4), true),
+        ["skin chosen id"] = (() => Config.SetCurrItemType(MENUBAR_TYPE.COL, "tall", 5), () => Config.GetIDItemTypeCurr(MENUBAR_TYPE.COL), 5),
+        ["skin chosen"] = (() => Config.SetCurrItemType(MENUBAR_TYPE.COL, "tall", 5), () => Config.CheckCurrItemType(MENUBAR_TYPE.COL, "tall", 5), true),
+        ["skin name"] = (() => Config.SetCurrItemTypeName(MENUBAR_TYPE.THEME, "dusk"), () => Config.GetCurrItemTypeName(MENUBAR_TYPE.THEME), "dusk"),
     };
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
@@ -86,8 +86,8 @@ public sealed class ConfigPersistenceTests : ConfigTestBase
         Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, value);
         Config.SetChestCountStar(Math.Min(value, 0));
         Config.SetLevelStarSort(value, value);
-        Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.BALL, "b", value);
-        Config.SetUnlockItemType(SortShopPopup.MENUBAR_TYPE.BALL, "b", value);
+        Config.SetCurrItemType(MENUBAR_TYPE.BALL, "b", value);
+        Config.SetUnlockItemType(MENUBAR_TYPE.BALL, "b", value);
 
         Relaunch();
 
@@ -96,9 +96,9 @@ public sealed class ConfigPersistenceTests : ConfigTestBase
         Assert.Equal(value, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO));
         Assert.Equal(Math.Min(value, 0), Config.GetChestCountStar());
         Assert.Equal(value, Config.LevelStar_Sort(value));
-        Assert.Equal(value, Config.GetIDItemTypeCurr(SortShopPopup.MENUBAR_TYPE.BALL));
-        Assert.True(Config.CheckCurrItemType(SortShopPopup.MENUBAR_TYPE.BALL, "b", value));
-        Assert.True(Config.GetCurrUnlockItemType(SortShopPopup.MENUBAR_TYPE.BALL, "b", value));
+        Assert.Equal(value, Config.GetIDItemTypeCurr(MENUBAR_TYPE.BALL));
+        Assert.True(Config.CheckCurrItemType(MENUBAR_TYPE.BALL, "b", value));
+        Assert.True(Config.GetCurrUnlockItemType(MENUBAR_TYPE.BALL, "b", value));
         Assert.Empty(Warnings);
     }
 

@@ -5,10 +5,10 @@ namespace Tintvale.Game.Tests.Core;
 public sealed class ConfigSkinInstallTests : ConfigTestBase
 {
     [Theory]
-    [InlineData(SortShopPopup.MENUBAR_TYPE.BALL)]
-    [InlineData(SortShopPopup.MENUBAR_TYPE.COL)]
-    [InlineData(SortShopPopup.MENUBAR_TYPE.THEME)]
-    public void FirstSkinOfEveryKindIsOwnedAndChosenWithoutAnyKey(SortShopPopup.MENUBAR_TYPE type)
+    [InlineData(MENUBAR_TYPE.BALL)]
+    [InlineData(MENUBAR_TYPE.COL)]
+    [InlineData(MENUBAR_TYPE.THEME)]
+    public void FirstSkinOfEveryKindIsOwnedAndChosenWithoutAnyKey(MENUBAR_TYPE type)
     {
         Assert.True(Config.GetCurrUnlockItemType(type, "any", 1));
         Assert.False(Config.GetCurrUnlockItemType(type, "any", 2));
@@ -20,32 +20,32 @@ public sealed class ConfigSkinInstallTests : ConfigTestBase
     [Fact]
     public void UnlockIsStoredUnderKindNameAndId()
     {
-        Config.SetUnlockItemType(SortShopPopup.MENUBAR_TYPE.COL, "glass", 2);
+        Config.SetUnlockItemType(MENUBAR_TYPE.COL, "glass", 2);
 
         Assert.Equal(1, Saved("sort_itemtype_COL_glass_2")?.AsInt);
-        Assert.True(Config.GetCurrUnlockItemType(SortShopPopup.MENUBAR_TYPE.COL, "glass", 2));
-        Assert.False(Config.GetCurrUnlockItemType(SortShopPopup.MENUBAR_TYPE.COL, "glass", 3));
-        Assert.False(Config.GetCurrUnlockItemType(SortShopPopup.MENUBAR_TYPE.THEME, "glass", 2));
-        Assert.False(Config.GetCurrUnlockItemType(SortShopPopup.MENUBAR_TYPE.COL, "glas", 2));
+        Assert.True(Config.GetCurrUnlockItemType(MENUBAR_TYPE.COL, "glass", 2));
+        Assert.False(Config.GetCurrUnlockItemType(MENUBAR_TYPE.COL, "glass", 3));
+        Assert.False(Config.GetCurrUnlockItemType(MENUBAR_TYPE.THEME, "glass", 2));
+        Assert.False(Config.GetCurrUnlockItemType(MENUBAR_TYPE.COL, "glas", 2));
     }
 
     [Fact]
     public void ChoosingAThemeStoresIdTextAndName()
     {
-        Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.THEME, "night", 3);
+        Config.SetCurrItemType(MENUBAR_TYPE.THEME, "night", 3);
 
         Assert.Equal(3, Saved("sort_curr_itemtype_id_THEME")?.AsInt);
         Assert.Equal("night_3", Saved("sort_curr_itemtype_THEME")?.AsString);
         Assert.Equal("night", Saved("sort_curr_itemtype_name_THEME")?.AsString);
-        Assert.Equal(3, Config.GetIDItemTypeCurr(SortShopPopup.MENUBAR_TYPE.THEME));
-        Assert.Equal("night", Config.GetCurrItemTypeName(SortShopPopup.MENUBAR_TYPE.THEME));
+        Assert.Equal(3, Config.GetIDItemTypeCurr(MENUBAR_TYPE.THEME));
+        Assert.Equal("night", Config.GetCurrItemTypeName(MENUBAR_TYPE.THEME));
 
         // Skin 1 is the chosen one only while nothing was chosen; other kinds are untouched.
-        Assert.True(Config.CheckCurrItemType(SortShopPopup.MENUBAR_TYPE.THEME, "night", 3));
-        Assert.False(Config.CheckCurrItemType(SortShopPopup.MENUBAR_TYPE.THEME, "day", 1));
-        Assert.False(Config.CheckCurrItemType(SortShopPopup.MENUBAR_TYPE.THEME, "day", 3));
-        Assert.True(Config.CheckCurrItemType(SortShopPopup.MENUBAR_TYPE.COL, "night", 1));
-        Assert.Equal(1, Config.GetIDItemTypeCurr(SortShopPopup.MENUBAR_TYPE.COL));
+        Assert.True(Config.CheckCurrItemType(MENUBAR_TYPE.THEME, "night", 3));
+        Assert.False(Config.CheckCurrItemType(MENUBAR_TYPE.THEME, "day", 1));
+        Assert.False(Config.CheckCurrItemType(MENUBAR_TYPE.THEME, "day", 3));
+        Assert.True(Config.CheckCurrItemType(MENUBAR_TYPE.COL, "night", 1));
+        Assert.Equal(1, Config.GetIDItemTypeCurr(MENUBAR_TYPE.COL));
     }
 
     [Fact]

@@ -22,12 +22,12 @@ internal static class GameRun
     public static string AssetsPath => Assets.Value;
 
     /// <summary>Starts the game the way the desktop does, in the first scene of the flavour asked for.</summary>
-    public static HeadlessHost Launch(StartGame game = StartGame.Sort, int seed = 1, ISettingsBackend? settings = null, Action<SettingsStore>? before = null)
+    public static HeadlessHost Launch(StartGame game = StartGame.Sort, int seed = 1, ISettingsBackend? settings = null, Action<SettingsStore>? before = null, Services.PlatformServices? platform = null)
     {
         var host = new HeadlessHost(new HeadlessOptions { Seed = seed, AssetsPath = AssetsPath, SettingsBackend = settings });
         before?.Invoke(host.Runtime.Settings!);
         var options = new GameOptions { Game = game };
-        GameBootstrap.Register(host.Runtime, options);
+        GameBootstrap.Register(host.Runtime, options, platform);
         host.Runtime.LoadFirstScene(host.Runtime.Scenes.IndexOf(GameBootstrap.FirstScene(options)));
         return host;
     }

@@ -148,14 +148,15 @@ public class StartupFlowTests
     }
 
     [Fact]
-    public void The_social_stand_in_is_initialised_on_the_first_loading_and_told_of_activation_on_later_ones()
+    public void The_social_sdk_is_initialised_on_the_first_loading_and_told_of_activation_on_later_ones()
     {
-        using var host = GameRun.Launch();
+        var fake = new Fakes.FakePlatform();
+        using var host = GameRun.Launch(platform: fake.Services);
         Assert.True(host.RunUntil(() => Active(host) == "LoadScene3", 2f));
-        Assert.True(SocialPlatform.IsInitialized);
-        Assert.Equal(0, SocialPlatform.ActivationCount);
+        Assert.True(fake.Social.IsInitialized);
+        Assert.Equal(0, fake.Social.ActivationCount);
         host.Runtime.Scenes.LoadScene("LoadScene3");
         host.Step();
-        Assert.Equal(1, SocialPlatform.ActivationCount);
+        Assert.Equal(1, fake.Social.ActivationCount);
     }
 }

@@ -68,52 +68,18 @@ public sealed class LanguageControlTests
     public void The_caption_of_a_language_is_fixed_and_english_outside_the_known_ones(int id, string caption) =>
         Assert.Equal(caption, LanguageControl.GetLanguageCaption(id));
 
-    public static TheoryData<string?, string?, string?, string?, string, LANGUAGE_TXT> DesktopCases => new()
-    {
-        // LANGUAGE, LC_ALL, LC_MESSAGES, LANG, culture → language
-        { null, null, null, "ja_JP.UTF-8", "", LANGUAGE_TXT.JAPANESE },
-        { null, null, null, "pt_BR", "", LANGUAGE_TXT.PORTUGUESE },
-        { null, null, null, "pt_PT.UTF-8", "", LANGUAGE_TXT.PORTUGUESE },
-        { null, null, null, "vi", "", LANGUAGE_TXT.VIETNAMESE },
-        { null, null, null, "ko", "", LANGUAGE_TXT.KOREAN },
-        { null, null, null, "ko_KR.eucKR", "", LANGUAGE_TXT.KOREAN },
-        { null, null, null, "zh_CN.UTF-8", "", LANGUAGE_TXT.ENGLISH },
-        { null, null, null, "es_ES", "", LANGUAGE_TXT.ENGLISH },
-        { null, null, null, "en_US.UTF-8", "ja-JP", LANGUAGE_TXT.ENGLISH },  // a named language decides, even English
-        { "ko:ja:en", null, null, "ja_JP.UTF-8", "", LANGUAGE_TXT.KOREAN },   // LANGUAGE first, first of its list
-        { ":vi", null, null, "en_US", "", LANGUAGE_TXT.VIETNAMESE },          // empty list entries are skipped
-        { null, "ja_JP.UTF-8", "ko_KR", "pt_BR", "", LANGUAGE_TXT.JAPANESE }, // LC_ALL before LC_MESSAGES and LANG
-        { null, null, "ko_KR.UTF-8", "pt_BR", "", LANGUAGE_TXT.KOREAN },      // LC_MESSAGES before LANG
-        { "", "", "", "sr_RS@latin", "", LANGUAGE_TXT.ENGLISH },               // empty values pass over
-        { null, "C", null, "vi_VN", "", LANGUAGE_TXT.VIETNAMESE },           // "C" names no language
-        { null, null, null, "C.UTF-8", "pt-BR", LANGUAGE_TXT.PORTUGUESE },   // then the culture decides
-        { null, null, null, "POSIX", "", LANGUAGE_TXT.ENGLISH },
-        { null, null, null, null, "ja-JP", LANGUAGE_TXT.JAPANESE },
-        { null, null, null, null, "ko-KR", LANGUAGE_TXT.KOREAN },
-        { null, null, null, null, "vi-VN", LANGUAGE_TXT.VIETNAMESE },
-        { null, null, null, null, "pt-PT", LANGUAGE_TXT.PORTUGUESE },
-        { null, null, null, null, "zh-Hans", LANGUAGE_TXT.ENGLISH },
-        { null, null, null, null, "", LANGUAGE_TXT.ENGLISH },                 // the invariant culture
-    };
-
     [Theory]
-    [MemberData(nameof(DesktopCases))]
-    public void A_first_start_stores_the_language_of_the_desktop(string? language, string? lcAll, string? lcMessages, string? lang, string culture, LANGUAGE_TXT expected)
+    [InlineData("ja", LANGUAGE_TXT.JAPANESE)]
+    [InlineData("pt", LANGUAGE_TXT.PORTUGUESE)]
+    [InlineData("vi", LANGUAGE_TXT.VIETNAMESE)]
+    [InlineData("ko", LANGUAGE_TXT.KOREAN)]
+    [InlineData("kor", LANGUAGE_TXT.KOREAN)]
+    [InlineData("en", LANGUAGE_TXT.ENGLISH)]
+    [InlineData("zh", LANGUAGE_TXT.ENGLISH)]
+    [InlineData("", LANGUAGE_TXT.ENGLISH)]
+    public void A_first_start_stores_the_language_of_the_system(string code, LANGUAGE_TXT expected)
     {
-        var variables = new Dictionary<string, string>();
-        void Put(string name, string? value)
-        {
-            if (value is not null)
-            {
-                variables[name] = value;
-            }
-        }
-
-        Put("LANGUAGE", language);
-        Put("LC_ALL", lcAll);
-        Put("LC_MESSAGES", lcMessages);
-        Put("LANG", lang);
-        using var fx = new LocalisationFixture(desktop: new FakeLanguageSource(variables, culture));
+        using var fx = new LocalisationFixture(system: code);
 
         var control = LanguageControl.Create(Sample());
 
@@ -125,7 +91,7 @@ public sealed class LanguageControlTests
     [Fact]
     public void A_negative_stored_value_counts_as_no_choice_and_is_replaced_by_the_desktop_language()
     {
-        using var fx = new LocalisationFixture(desktop: new FakeLanguageSource(new() { ["LANG"] = "vi_VN.UTF-8" }));
+        using var fx = new LocalisationFixture(system: "vi");
         fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, -3);
 
         LanguageControl.Create(Sample());
@@ -138,12 +104,12 @@ public sealed class LanguageControlTests
     public void A_stored_language_stays_on_later_starts_whatever_the_desktop_says()
     {
         var backend = new InMemorySettingsBackend();
-        using (var first = new LocalisationFixture(backend: backend, desktop: new FakeLanguageSource(new() { ["LANG"] = "ja_JP.UTF-8" })))
+        using (var first = new LocalisationFixture(backend: backend, system: "ja"))
         {
             Assert.Equal(2, LanguageControl.Create(Sample()).idLanguageList);
         }
 
-        using var second = new LocalisationFixture(backend: backend, desktop: new FakeLanguageSource(new() { ["LANG"] = "ko_KR.UTF-8" }));
+        using var second = new LocalisationFixture(backend: backend, system: "ko");
         var control = LanguageControl.Create(Sample());
 
         Assert.Equal(2, control.idLanguageList);
@@ -176,7 +142,7 @@ public sealed class LanguageControlTests
         assets.CopyShippedLanguages();
         assets.Write("lang/ja.json", "{ \"typeLanguage\": 2, \"listInfo\": [ { \"key\": \"level\", \"content\": ");
         using var log = new LogCapture();
-        using var fx = new LocalisationFixture(assets.Path, desktop: new FakeLanguageSource(new() { ["LANG"] = "ja_JP.UTF-8" }));
+        using var fx = new LocalisationFixture(assets.Path, system: "ja");
         var control = LanguageControl.Create();
 
         Assert.Equal(2, control.idLanguageList); // the choice itself is kept

@@ -1,29 +1,21 @@
-using System.Globalization;
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Services;
+using Tintvale.Game.Tests.Fakes;
 
 namespace Tintvale.Game.Tests.Localisation;
 
-/// <summary>Desktop language settings handed in by a test.</summary>
-internal sealed class FakeLanguageSource(Dictionary<string, string>? variables = null, string culture = "") : IDesktopLanguageSource
-{
-    public string? GetEnvironmentVariable(string name) =>
-        variables is not null && variables.TryGetValue(name, out var v) ? v : null;
-
-    public CultureInfo CurrentUICulture { get; } = culture.Length == 0 ? CultureInfo.InvariantCulture : new CultureInfo(culture);
-}
-
 /// <summary>
-/// A headless run for the language pieces: the desktop language faked, a canvas and
+/// A headless run for the language pieces: the system language faked, a canvas and
 /// an event system for UI, and helpers to make small language assets.
 /// </summary>
 internal sealed class LocalisationFixture : IDisposable
 {
-    public LocalisationFixture(string? assetsPath = null, ISettingsBackend? backend = null, IDesktopLanguageSource? desktop = null)
+    public LocalisationFixture(string? assetsPath = null, ISettingsBackend? backend = null, string system = "")
     {
         Host = new HeadlessHost(new HeadlessOptions { AssetsPath = assetsPath, SettingsBackend = backend });
-        LanguageControl.languageSource = desktop ?? new FakeLanguageSource();
+        PlatformServices.Install(new PlatformServices { Language = new FakeSystemLanguage(system) });
     }
 
     public HeadlessHost Host { get; }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
+using Tintvale.Game.Services;
 using Tintvale.Game.Sort;
 using Tintvale.Game.Tests.SortPlay;
 
@@ -47,7 +48,7 @@ public sealed class NewRunTests : SortPlayTestBase
         SettingVMUIButton.isClickAvaiable = false;
         UIAnimator.IgnoreTimeScale = false;
         AdsController.ADS_CONGIF_AOA = 1;
-        SocialPlatform.Init(null);
+        PlatformServices.Current.Social.Init(null);
         var coinEvents = 0;
         Config.OnChangeCoin += _ => coinEvents++;
         foreach (var value in ConfigValues)
@@ -75,7 +76,7 @@ public sealed class NewRunTests : SortPlayTestBase
         Assert.Equal(0, SettingVMUIButton.HoldCount);
         Assert.True(UIAnimator.IgnoreTimeScale);
         Assert.Equal(0, AdsController.ADS_CONGIF_AOA);
-        Assert.False(SocialPlatform.IsInitialized);
+        Assert.False(PlatformServices.Current.Social.IsInitialized);
         Config.SetCoin(5);
         Assert.Equal(0, coinEvents);
 

@@ -29,8 +29,6 @@ public sealed class StaticStateTests
         ["Tintvale.Game.Sort.SortTemplates.Done"] = KeyedByRun,
         ["Tintvale.Game.Sort.SortTutorialHands.Done"] = KeyedByRun,
 
-        ["Tintvale.Game.Platform.PlatformPreferences.WriteOptions"] =
-            "serializer settings; what changes inside is the serializer's own thread-safe cache of type metadata, the same for every run",
     }.ToImmutableDictionary();
 
     private const string Painted =

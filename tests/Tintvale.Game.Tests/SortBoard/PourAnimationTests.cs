@@ -187,7 +187,7 @@ public sealed class PourAnimationTests : BoardTestBase
         Play.arrLeftLip = [Vector2.Zero, new Vector2(-0.3f, 1.9f)];
         Play.arrRightLip = [Vector2.Zero, new Vector2(0.3f, 1.9f)];
         Play.arrColFxWaterSize = [Vector2.One, new Vector2(0.15f, 4.5f)];
-        Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.COL, "Flask", 2);
+        Config.SetCurrItemType(MENUBAR_TYPE.COL, "Flask", 2);
 
         Build([1], []);
         var tube = (SortWaterItem)Tubes[0];
@@ -199,7 +199,7 @@ public sealed class PourAnimationTests : BoardTestBase
         Assert.Equal(new Vector2(0.15f, 4.5f), tube.spriteFxWaterDrop!.Size);
 
         // A skin chosen during play reaches every tube.
-        Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.COL, "Classic", 1);
+        Config.SetCurrItemType(MENUBAR_TYPE.COL, "Classic", 1);
         Play.arrColOn[0] = Sprite.FromTexture(Texture.White);
         Board.UpdateCol();
         Assert.Same(Play.arrColOn[0], tube.iconCol.Sprite);

@@ -59,26 +59,18 @@ public sealed class FirstLevelTests : SortPlayTestBase
     [Fact]
     public void The_first_play_marks_the_install_and_logs_the_versioned_play_event_first()
     {
-        using var data = new TempFolder("sortplay");
-        try
-        {
-            Launch(dataDirectory: data.Path);
-            AssertInstallMarked(data.Path);
-        }
-        finally
-        {
-            Dispose(); // the run lets go of its store before the folder goes
-        }
+        Launch();
+        AssertInstallMarked();
     }
 
-    private void AssertInstallMarked(string data)
+    private void AssertInstallMarked()
     {
         var version = Config.GetAppVersionText().Replace(".", "", StringComparison.Ordinal);
         Assert.Equal(1, Store.GetInt("plovendra_install", 0));
         Assert.Equal(1, Store.GetInt("plovendra_newinstall_" + version, 0));
         Assert.True(Config.isNewInstall);
         Host.Step(5);
-        var names = AnalyticsNames(data);
+        var names = AnalyticsNames();
         Assert.Equal([$"LEVEL_PLAY_{version}_001", "LEVEL_PLAY_001"], names.Where(n => n.StartsWith("LEVEL_", StringComparison.Ordinal)));
     }
 

@@ -1,5 +1,5 @@
 using Tintvale.Engine;
-using Tintvale.Game.Platform;
+using Tintvale.Game.Services;
 using Tintvale.Game.Sort;
 
 namespace Tintvale.Game.Tests.SortPlay;
@@ -86,7 +86,7 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
         Launch(storedLevel: 12, tutorialsDone: true, before: s => s.SetInt(nameof(Config.ITEMHELP_TYPE.ADD_COL), 0));
         WaitForVideos();
         TapButton(Play.btnAddCol);
-        Assert.True(BlockingOverlay.IsAnyOpen);
+        Assert.True(PlatformServices.Current.Overlays.IsAnyOpen);
         Host.PressKey(Key.H);
         Host.Advance(0.3f);
         Assert.Empty(Board.undoHistory);
@@ -96,8 +96,9 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
     public void Without_a_review_flow_the_store_link_opens_once_as_one_argument_and_the_rating_is_stored()
     {
         Launch(storedLevel: 12, tutorialsDone: true, before: s => s.SetString(SortPlayManager.RATE_LINK_KEY, "https://store.example/app?id=tint vale"));
-        var opener = new RecordingOpener();
-        Play.urlOpener = opener;
+        var opener = Fake.UrlOpener;
+        Assert.Same(opener, Play.urlOpener); // the play controller takes the run's opener and review flow
+        Assert.Same(Fake.InAppReview, Play.inAppReview);
         Play.ShowRateGoogle();
         Assert.Equal(["https://store.example/app?id=tint%20vale"], opener.Opened);
         Assert.True(Config.GetRate());
@@ -113,23 +114,20 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
     public void A_store_link_that_is_not_http_is_never_opened_and_nothing_counts_as_rated(string link)
     {
         Launch(storedLevel: 12, tutorialsDone: true, before: s => s.SetString(SortPlayManager.RATE_LINK_KEY, link));
-        var opener = new RecordingOpener();
-        Play.urlOpener = opener;
+        var opener = Fake.UrlOpener;
         Play.ShowRateGoogle();
         Assert.Empty(opener.Opened);
         Assert.False(Config.GetRate());
         Assert.False(Play.isShowRate);
-        Assert.False(new DesktopUrlOpener().Open(link));
     }
 
     [Fact]
     public void A_review_flow_that_completes_needs_no_store_link_and_a_running_one_is_not_asked_twice()
     {
         Launch(storedLevel: 12, tutorialsDone: true);
-        var opener = new RecordingOpener();
-        var review = new ManualReview();
-        Play.urlOpener = opener;
-        Play.inAppReview = review;
+        var opener = Fake.UrlOpener;
+        var review = Fake.InAppReview;
+        review.WaitsForAnswers = true;
 
         Play.ShowRateGoogle();
         Play.ShowRateGoogle();
@@ -146,33 +144,5 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
         review.Answer(true);
         review.Answer(false);
         Assert.Equal([SortPlayManager.DEFAULT_RATE_LINK], opener.Opened);
-    }
-
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public List<string> Opened { get; } = [];
-
-        public bool Open(string url)
-        {
-            Opened.Add(url);
-            return true;
-        }
-    }
-
-    private sealed class ManualReview : IInAppReview
-    {
-        private readonly Queue<Action<bool>> pending = new();
-
-        public int Requests { get; private set; }
-
-        public void RequestReviewFlow(Action<bool> onRequested)
-        {
-            Requests++;
-            pending.Enqueue(onRequested);
-        }
-
-        public void LaunchReviewFlow(Action<bool> onCompleted) => pending.Enqueue(onCompleted);
-
-        public void Answer(bool ok) => pending.Dequeue()(ok);
     }
 }

@@ -65,7 +65,7 @@ public sealed class LevelViewTests : SortPlayTestBase
     [InlineData(11, false)]
     public void A_theme_sets_the_background_and_dark_or_bright_colours(int theme, bool bright)
     {
-        Launch(storedLevel: 12, tutorialsDone: true, before: s => s.SetInt(Config.SORT_CURR_ITEMTYPE_ID + SortShopPopup.MENUBAR_TYPE.THEME, theme));
+        Launch(storedLevel: 12, tutorialsDone: true, before: s => s.SetInt(Config.SORT_CURR_ITEMTYPE_ID + MENUBAR_TYPE.THEME, theme));
         Assert.Same(Play.arrTheme[theme - 1], Play.bg!.Sprite);
         Assert.Equal(bright, Play.themeBright);
         var label = bright ? Play.colorThemeBrightTxtLevel : Color.White;
@@ -82,7 +82,7 @@ public sealed class LevelViewTests : SortPlayTestBase
     [Fact]
     public void Eleven_themes_have_their_own_backgrounds_and_an_unknown_theme_shows_theme_1()
     {
-        Launch(storedLevel: 12, tutorialsDone: true, before: s => s.SetInt(Config.SORT_CURR_ITEMTYPE_ID + SortShopPopup.MENUBAR_TYPE.THEME, 99));
+        Launch(storedLevel: 12, tutorialsDone: true, before: s => s.SetInt(Config.SORT_CURR_ITEMTYPE_ID + MENUBAR_TYPE.THEME, 99));
         Assert.Equal(11, Play.arrTheme.Length);
         Assert.Equal(11, Play.arrTheme.Distinct().Count());
         Assert.Same(Play.arrTheme[0], Play.bg!.Sprite);
@@ -94,8 +94,8 @@ public sealed class LevelViewTests : SortPlayTestBase
     {
         Launch(storedLevel: 12, tutorialsDone: true);
         Assert.False(Play.themeBright);
-        Config.SetCurrItemType(SortShopPopup.MENUBAR_TYPE.THEME, "Sky", 2);
-        Play.UpdateItemType(SortShopPopup.MENUBAR_TYPE.THEME);
+        Config.SetCurrItemType(MENUBAR_TYPE.THEME, "Sky", 2);
+        Play.UpdateItemType(MENUBAR_TYPE.THEME);
         Assert.True(Play.themeBright);
         Assert.Same(Play.arrTheme[1], Play.bg!.Sprite);
     }

@@ -28,7 +28,7 @@ public sealed class RobotTests : SortPlayTestBase
     public void Random_play_never_breaks_the_board_and_wins_keep_raising_the_level(int seed, int startLevel)
     {
         rng = new Random(seed);
-        Launch(storedLevel: startLevel, seed: seed, before: s =>
+        Launch(storedLevel: startLevel, seed: seed, videosPlayAtOnce: true, before: s =>
         {
             // Few items, so the robot also runs into the videos and the "notvideo" path.
             s.SetInt(nameof(Config.ITEMHELP_TYPE.UNDO), 2);
@@ -47,7 +47,7 @@ public sealed class RobotTests : SortPlayTestBase
 
             // Let everything land, including a video's reward and a scene reload the robot asked for.
             Wait(60 * 4);
-            Assert.True(Host.RunUntil(() => { Check(); return Board.IsAllIdle && !Platform.BlockingOverlay.IsAnyOpen; }, 30f), "The board did not come to rest.");
+            Assert.True(Host.RunUntil(() => { Check(); return Board.IsAllIdle && !Services.PlatformServices.Current.Overlays.IsAnyOpen; }, 30f), "The board did not come to rest.");
             level = Play.level;
 
             if (Config.gameState != Config.GAME_STATE.WIN)

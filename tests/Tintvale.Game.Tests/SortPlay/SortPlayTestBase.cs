@@ -2,9 +2,9 @@ using Tintvale.Engine;
 using Tintvale.Engine.Settings;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Ads;
-using Tintvale.Game.Platform;
 using Tintvale.Game.Scenes;
 using Tintvale.Game.Sort;
+using Tintvale.Game.Tests.Fakes;
 using Tintvale.LevelGen;
 
 namespace Tintvale.Game.Tests.SortPlay;
@@ -12,7 +12,8 @@ namespace Tintvale.Game.Tests.SortPlay;
 /// <summary>
 /// The water sort play scene as a player meets it: the game set up as the desktop does over the
 /// repository's assets, started straight in "Sort" (the scene makes the long-lived players itself),
-/// consent already answered so no form covers the board, the log in memory. Launches share one
+/// over fake platform services with consent already answered so no form covers the board, the log
+/// in memory. Launches share one
 /// settings store, so a second launch is the same install played again. Players tap tubes and
 /// buttons and wait; nothing here calls the controller's handlers directly unless a test says so.
 /// </summary>
@@ -35,6 +36,9 @@ public abstract class SortPlayTestBase : IDisposable
 
     protected HeadlessHost Host => host ?? throw new InvalidOperationException("Launch first.");
 
+    /// <summary>The platform services of the current launch.</summary>
+    internal FakePlatform Fake { get; private set; } = null!;
+
     protected SortPlayManager Play => SortPlayManager.instance ?? throw new InvalidOperationException("No play controller.");
 
     protected SortLevelManager Board => SortLevelManager.Ins ?? throw new InvalidOperationException("No board.");
@@ -48,10 +52,11 @@ public abstract class SortPlayTestBase : IDisposable
 
     /// <summary>
     /// A launch straight into the play scene. <paramref name="before"/> writes stored values first
-    /// (e.g. the level); <paramref name="tutorialsDone"/> marks every one-time tutorial as seen.
+    /// (e.g. the level); <paramref name="tutorialsDone"/> marks every one-time tutorial as seen;
+    /// <paramref name="ads"/> says whether videos are ready, never ready, or fail to show.
     /// </summary>
     protected void Launch(int? storedLevel = null, bool tutorialsDone = false, AdReadiness ads = AdReadiness.Ready,
-        Action<SettingsStore>? before = null, int seed = 1, string dataDirectory = "")
+        Action<SettingsStore>? before = null, int seed = 1, bool videosPlayAtOnce = false)
     {
         host?.Dispose();
         host = new HeadlessHost(new HeadlessOptions
@@ -61,8 +66,11 @@ public abstract class SortPlayTestBase : IDisposable
             Seed = seed,
             RenderEveryFrame = false,
         });
-        GameBootstrap.Register(host.Runtime, new GameOptions { Ads = ads, AdSeconds = 0.5f, DataDirectory = dataDirectory });
-        DesktopPlatform.Current.Preferences.SetStrings([.. ConsentSdk.AnswerStrings(true), new(ConsentSdk.STATUS_KEY, "obtained")]);
+        Fake = new FakePlatform().WithAcceptedConsent();
+        Fake.Mediation.Ready = ads != AdReadiness.None;
+        Fake.Mediation.FailsToShow = ads == AdReadiness.Fail;
+        Fake.Mediation.FinishAtOnce = videosPlayAtOnce;
+        GameBootstrap.Register(host.Runtime, new GameOptions(), Fake.Services);
         var store = host.Runtime.Settings!;
         if (storedLevel is { } l)
         {
@@ -101,13 +109,13 @@ public abstract class SortPlayTestBase : IDisposable
         WaitForPlay();
     }
 
-    /// <summary>Steps until the rewarded-video stand-in is ready (its start-up answers through a worker thread).</summary>
+    /// <summary>Steps until the facade has started the mediation platform and a video is ready.</summary>
     protected void WaitForVideos() =>
-        Assert.True(Host.RunUntil(() => AdsController.instance?.IsRewardedVideoAvailable() == true, 3600f), "No video became ready.");
+        Assert.True(Host.RunUntil(() => AdsController.instance?.IsRewardedVideoAvailable() == true, 1f), "No video became ready.");
 
-    /// <summary>Steps until a platform thread's answer arrived (generous in frames; the frames stay fixed-step).</summary>
+    /// <summary>Steps until an answer the game moves to the main thread has arrived.</summary>
     protected void UntilAnswered(Func<bool> condition, string what) =>
-        Assert.True(Host.RunUntil(condition, 3600f), $"Timed out waiting for {what}.");
+        Assert.True(Host.RunUntil(condition, 1f), $"Timed out waiting for {what}.");
 
     /// <summary>A press and release on tube <paramref name="index"/>.</summary>
     protected void TapTube(int index) => Host.Tap(Tubes[index].sortColItemTouch!.GameObject);
@@ -148,13 +156,8 @@ public abstract class SortPlayTestBase : IDisposable
         }
     }
 
-    /// <summary>The analytics event names written to the data folder's event file, in order.</summary>
-    protected static List<string> AnalyticsNames(string dataDirectory)
-    {
-        var file = Path.Combine(dataDirectory, PlatformOptions.ANALYTICS_FILE);
-        return !File.Exists(file) ? [] : File.ReadAllLines(file).Where(l => l.Length > 0)
-            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToList();
-    }
+    /// <summary>The analytics event names sent so far, in order.</summary>
+    protected List<string> AnalyticsNames() => Fake.Analytics.Names;
 
     /// <summary>Whether the object is shown.</summary>
     protected static bool Shown(Component? c) => c is { GameObject.ActiveInHierarchy: true };

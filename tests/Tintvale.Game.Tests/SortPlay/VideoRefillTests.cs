@@ -1,5 +1,3 @@
-using Tintvale.Game.Platform;
-
 namespace Tintvale.Game.Tests.SortPlay;
 
 /// <summary>
@@ -66,7 +64,9 @@ public sealed class VideoRefillTests : SortPlayTestBase
         var undos = Board.undoHistory.Count;
 
         TapButton(Button(item));
-        Assert.NotNull(Host.Find(VideoOverlay.OBJECT_NAME));
+        Assert.NotNull(Fake.Mediation.Showing);
+        Assert.Equal(0, Count(item)); // nothing before the video has played
+        Fake.Mediation.Finish();
         UntilAnswered(() => Count(item) == refill, "the reward");
         Host.Step(2);
 
@@ -85,6 +85,8 @@ public sealed class VideoRefillTests : SortPlayTestBase
         WaitForVideos();
         var tubes = Tubes.Count;
         TapButton(Play.btnAddCol);
+        Assert.Equal(tubes, Tubes.Count);
+        Fake.Mediation.Finish();
         UntilAnswered(() => Tubes.Count == tubes + 1, "the extra tube");
         Assert.Equal(0, Count(Item.AddCol));
         Assert.Contains("POWERUP_ADDCOL_012", LogLines);
@@ -107,7 +109,7 @@ public sealed class VideoRefillTests : SortPlayTestBase
 
         Assert.Equal([LanguageControl.GetStringByKey("notvideo")], Toasts());
         Assert.NotEqual("", Toasts()[0]);
-        Assert.Null(Host.Find(VideoOverlay.OBJECT_NAME));
+        Assert.Empty(Fake.Mediation.ShowRequests);
         Assert.Equal(0, Count(item));
         Assert.Equal(board, Colours());
         Assert.Equal(tubes, Tubes.Count);

@@ -4,7 +4,7 @@ using Tintvale.Engine;
 namespace Tintvale.Game;
 
 /// <summary>
-/// The loading scene's controller: brings up the social stand-in at creation, reads the player
+/// The loading scene's controller: brings up the social SDK at creation, reads the player
 /// state into <see cref="Config"/> when it starts and starts the music; optionally skips the menu
 /// while the player is still on level 1.
 /// </summary>
@@ -22,14 +22,15 @@ public class LoadSceneManager : Component
     protected override void Awake()
     {
         instance = this;
-        if (SocialPlatform.IsInitialized)
+        var social = Services.PlatformServices.Current.Social;
+        if (social.IsInitialized)
         {
-            SocialPlatform.ActivateApp();
+            social.ActivateApp();
         }
         else
         {
-            SocialPlatform.Init(static () => { });
-            Log.Debug($"Social platform app id: {SocialPlatform.AppId}");
+            social.Init(static () => { });
+            Log.Debug($"Social platform app id: {social.AppId}");
         }
     }
 

@@ -1,0 +1,38 @@
+using Tintvale.Engine;
+
+namespace Tintvale.Platform.Tests;
+
+/// <summary>The stand-ins keep no run's state in static fields either: each run gets its own.</summary>
+public sealed class StaticStateTests
+{
+    private static readonly HashSet<string> ProcessWide =
+    [
+        // Serializer settings: what changes inside is the serializer's own thread-safe cache of
+        // type metadata, the same for every run.
+        "Tintvale.Platform.PlatformPreferences.WriteOptions",
+    ];
+
+    [Fact]
+    public void NoStaticFieldOfTheStandInsHoldsPerRunState()
+    {
+        using var host = new HeadlessHost();
+
+        var faults = StaticStateGuard.FindPerRunState(typeof(DesktopPlatform).Assembly.GetTypes(), ProcessWide);
+
+        Assert.True(faults.Count == 0,
+            "Static fields of the stand-ins that carry state from one run into the next:\n  " + string.Join("\n  ", faults)
+            + "\nHold such state in a RunLocal<T> or on the run's DesktopPlatform.");
+    }
+
+    [Fact]
+    public void EveryProcessWideEntryNamesAStaticFieldOfTheStandIns()
+    {
+        var names = typeof(DesktopPlatform).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            .Select(StaticStateGuard.NameOf)
+            .ToHashSet();
+
+        Assert.All(ProcessWide, key => Assert.Contains(key, names));
+    }
+}
