@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tintvale.Engine;
 using Tintvale.Game;
+using Tintvale.Game.Core;
 using Tintvale.Game.Sort;
 
 namespace Tintvale.Benchmarks;

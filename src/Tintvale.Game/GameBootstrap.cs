@@ -1,4 +1,6 @@
 using Tintvale.Engine;
+using Tintvale.Game.Core.Flow;
+using Tintvale.Game.Menus;
 using Tintvale.Game.Services;
 
 namespace Tintvale.Game;

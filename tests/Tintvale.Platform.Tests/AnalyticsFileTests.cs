@@ -2,6 +2,7 @@ using System.Globalization;
 using Tintvale.Engine;
 using Tintvale.Game;
 using Tintvale.Game.Analytics;
+using Tintvale.Game.Core;
 using Tintvale.Game.Services;
 using Tintvale.Platform;
 

@@ -4,6 +4,7 @@ using Tintvale.Engine.Settings;
 using Tintvale.Game;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
+using Tintvale.Game.Core;
 using Tintvale.Game.Services;
 using Tintvale.Platform;
 

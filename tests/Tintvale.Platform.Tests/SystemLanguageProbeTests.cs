@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tintvale.Game;
+using Tintvale.Game.Menus;
 using Tintvale.Platform;
 
 namespace Tintvale.Platform.Tests;

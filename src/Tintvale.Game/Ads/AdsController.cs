@@ -1,5 +1,6 @@
 using Tintvale.Engine;
 using Tintvale.Game.Analytics;
+using Tintvale.Game.Core;
 using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Ads;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Analytics;

@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // Shared enumerations. Every value keeps its number: several are stored or used as indexes, and
 // the names of ITEMHELP_TYPE and TUT values are stored keys.

@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // Help-item counts and crediting shop and reward lines.
 public static partial class Config

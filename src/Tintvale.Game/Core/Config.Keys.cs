@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // Stored keys of fixed text. Their texts are what existing save data holds: never change them.
 public static partial class Config

@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // Coins, sound and music switches, current levels, chest stars and the rating flag.
 public static partial class Config

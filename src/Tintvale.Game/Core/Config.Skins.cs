@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // Water sort skins: which skins of each kind are owned and which one is chosen. A key names the
 // kind by its MENUBAR_TYPE name ("BALL", "COL", "THEME"); ownership keys add "_" + skin name +

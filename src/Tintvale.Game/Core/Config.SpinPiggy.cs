@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // Time stamps, the lucky-spin time, the piggy bank and its events.
 public static partial class Config

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // Stars per level, one table and one stored list per flavour. A stored star list is a compact
 // JSON array of "level_stars" texts in the table's order: levels first entered earlier come first

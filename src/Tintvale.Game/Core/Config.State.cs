@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // In-memory mirrors, global play state, the change events and the install marker.
 public static partial class Config

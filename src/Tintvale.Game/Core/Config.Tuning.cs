@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // Tuning values: fixed constants, and values the game reads that a run may overwrite (where noted),
 // kept with the run's other in-memory state.

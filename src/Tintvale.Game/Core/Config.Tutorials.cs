@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 // Tutorial flags and the checks the play controllers call to decide whether a tutorial runs now.
 // A check reads the level of the running game of its flavour (as the play controllers register it

@@ -1,7 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 /// <summary>
 /// The player's state and the game's shared values, for every puzzle: stored values with their

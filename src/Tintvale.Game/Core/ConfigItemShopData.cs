@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 /// <summary>
 /// One reward or shop line: what it gives, how many and its coin price. Shared by the coin shop,

@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 /// <summary>
 /// What <see cref="Config"/> keeps in memory during one run: the mirrors of stored values, the

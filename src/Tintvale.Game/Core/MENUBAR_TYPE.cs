@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 /// <summary>
 /// The skin kinds: the tabs of the skin shop, and the part of every stored skin key that names the

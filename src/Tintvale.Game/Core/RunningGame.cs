@@ -1,6 +1,6 @@
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 /// <summary>The puzzle a play scene runs.</summary>
 public enum GameKind

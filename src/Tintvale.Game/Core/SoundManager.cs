@@ -1,7 +1,7 @@
 using System.Collections;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core;
 
 /// <summary>
 /// Plays the game's short effects and its two looping ticks. One manager is made in the first

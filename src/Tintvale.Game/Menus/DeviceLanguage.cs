@@ -1,6 +1,6 @@
 using Tintvale.Game.Services;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Menus;
 
 /// <summary>
 /// The game language a first start takes from the system's: the language the system names, or

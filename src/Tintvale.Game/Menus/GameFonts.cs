@@ -1,6 +1,6 @@
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Menus;
 
 /// <summary>
 /// The game's fonts. Every text uses <see cref="Main"/>: a rounded Latin face that also covers

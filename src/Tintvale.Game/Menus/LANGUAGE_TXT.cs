@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Menus;
 
 /// <summary>The game's languages. The number is what the "language" setting stores.</summary>
 public enum LANGUAGE_TXT

@@ -1,6 +1,6 @@
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Menus;
 
 /// <summary>
 /// The run's one language controller: holds the current language, answers text lookups by key and

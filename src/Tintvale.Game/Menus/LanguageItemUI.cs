@@ -1,7 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Menus;
 
 /// <summary>One row of the language chooser: a button with the language's fixed caption and a highlight shown while it is the current language.</summary>
 public sealed class LanguageItemUI : Component

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Menus;
 
 /// <summary>One displayed text: its key and what it shows in one language.</summary>
 public sealed class InfoLanguage

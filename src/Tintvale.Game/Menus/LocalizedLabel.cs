@@ -1,7 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Menus;
 
 /// <summary>
 /// Sets a UI text from a key in the current language: each time it is enabled, when it starts, and

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Menus;
 
 /// <summary>
 /// The language chooser: one row per language with its fixed caption, the current language

@@ -1,4 +1,5 @@
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Meta;
 

@@ -1,5 +1,8 @@
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
+using Tintvale.Game.Core.Flow;
+using Tintvale.Game.Menus;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Scenes;
 

@@ -2,6 +2,8 @@ using Tintvale.Engine;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
+using Tintvale.Game.Core.Flow;
+using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Scenes;
 
@@ -38,7 +40,7 @@ public static class GameScenes
 
     private static void BuildSortLoading()
     {
-        var (fill, label) = LoadingScreenBuilder.Build(Game.GameFonts.Main);
+        var (fill, label) = LoadingScreenBuilder.Build(GameFonts.Main);
         new GameObject("LoadSceneManager").AddComponent<LoadSceneManager>();
         var loading = new GameObject("LoadingScene").AddComponent<LoadingScene>();
         loading.fill = fill;
@@ -50,7 +52,7 @@ public static class GameScenes
 
     private static void BuildLinkaroLoading()
     {
-        var (fill, label) = LoadingScreenBuilder.Build(Game.GameFonts.Main);
+        var (fill, label) = LoadingScreenBuilder.Build(GameFonts.Main);
         var manager = new GameObject("LoadSceneManager2").AddComponent<LoadSceneManager2>();
         var bar = manager.GameObject.AddComponent<LoadingBarSweep>();
         bar.fill = fill;

@@ -1,5 +1,6 @@
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Core.Flow;
 
 namespace Tintvale.Game.Scenes;
 

@@ -1,6 +1,8 @@
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
+using Tintvale.Game.Core;
+using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Scenes;
 
@@ -17,6 +18,6 @@ public static class PlaceholderScenes
         var canvas = UiBuild.Canvas("Canvas");
         var bg = UiBuild.Stretch("Background", canvas.Transform).AddComponent<Engine.UI.Image>();
         bg.Sprite = UiArt.Gradient(new Color(0.16f, 0.25f, 0.52f), new Color(0.38f, 0.19f, 0.47f));
-        UiBuild.Text("SceneName", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 200), sceneName, 110, Color.White, Game.GameFonts.Main);
+        UiBuild.Text("SceneName", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 200), sceneName, 110, Color.White, GameFonts.Main);
     }
 }

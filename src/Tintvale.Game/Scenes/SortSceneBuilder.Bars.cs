@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Menus;
 using Tintvale.Game.Sort;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Scenes;
 

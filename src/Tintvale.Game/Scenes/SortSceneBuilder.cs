@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Core;
+using Tintvale.Game.Menus;
 using Tintvale.Game.Sort;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Scenes;
 

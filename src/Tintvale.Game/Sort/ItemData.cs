@@ -1,3 +1,5 @@
+using Tintvale.Game.Core;
+
 namespace Tintvale.Game.Sort;
 
 /// <summary>

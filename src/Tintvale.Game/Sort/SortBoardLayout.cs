@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Sort;
 

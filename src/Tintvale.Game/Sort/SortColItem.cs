@@ -1,5 +1,6 @@
 using System.Collections;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Sort;
 

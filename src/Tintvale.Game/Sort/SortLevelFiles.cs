@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Sort;
 

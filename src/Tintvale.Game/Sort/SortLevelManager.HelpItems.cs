@@ -1,3 +1,5 @@
+using Tintvale.Game.Core;
+
 namespace Tintvale.Game.Sort;
 
 /// <summary>The board's side of the help items: searching and playing a hint, and undoing the last move.</summary>

@@ -1,3 +1,5 @@
+using Tintvale.Game.Core;
+
 namespace Tintvale.Game.Sort;
 
 /// <summary>The board's taps: the selection, the pour rules of a tap, starting a move and the drop indicators.</summary>

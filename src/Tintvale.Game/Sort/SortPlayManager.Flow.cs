@@ -1,6 +1,7 @@
 using System.Collections;
 using Tintvale.Engine;
 using Tintvale.Game.Analytics;
+using Tintvale.Game.Core;
 using Tintvale.Game.Meta;
 
 namespace Tintvale.Game.Sort;

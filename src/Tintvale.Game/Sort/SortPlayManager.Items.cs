@@ -2,6 +2,9 @@ using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
+using Tintvale.Game.Core;
+using Tintvale.Game.Menus;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Sort;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
+using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Sort;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Core;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Sort;
 

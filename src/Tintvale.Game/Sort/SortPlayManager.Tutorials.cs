@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Core;
+using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Sort;
 

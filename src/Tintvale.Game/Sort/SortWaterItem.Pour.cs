@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Sort;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Sort;
 

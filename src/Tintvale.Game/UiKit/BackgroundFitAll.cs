@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// Scales a background picture, when it starts, so it covers the whole view of the main camera:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// Sizes the camera when it is created so the board fits: on tall screens (aspect width / height

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// Keeps its element inside the screen's safe area (clear of notches and bars): whenever the

@@ -1,6 +1,6 @@
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// The global click gate of the kit's buttons: while it is closed no <see cref="VMUIButton"/>

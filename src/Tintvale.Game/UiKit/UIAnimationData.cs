@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// What every part of an authored UI animation has: whether it plays, and when it starts and

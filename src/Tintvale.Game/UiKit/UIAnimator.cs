@@ -2,7 +2,7 @@ using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// Where an element rests when no kit animation moves it: the values the authored offsets and

@@ -1,7 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// Chooses the canvas scaler's match when it starts: height (1) on screens wider than

@@ -1,7 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// Watches a scroll list and reports, once per fling, when it has come to rest: after a drag

@@ -1,8 +1,9 @@
 using System.Collections;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Core;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// A button that plays a click animation and reports the click completed only once that

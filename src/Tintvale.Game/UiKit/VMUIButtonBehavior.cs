@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>What a <see cref="VMUIButton"/> plays when clicked.</summary>
 public enum ButtonAnimationType

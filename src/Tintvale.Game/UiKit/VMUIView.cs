@@ -1,7 +1,7 @@
 using System.Collections;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// A UI element that plays an authored show or hide animation and reports when it is done.

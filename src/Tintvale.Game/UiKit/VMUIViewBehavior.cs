@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.UiKit;
 
 /// <summary>
 /// One direction of a <see cref="VMUIView"/> (show or hide): the authored animation, the working

@@ -1,6 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
 using Tintvale.Game.Ads;
+using Tintvale.Game.Core;
 using Tintvale.Game.Tests.Fakes;
 
 namespace Tintvale.Game.Tests.Ads;

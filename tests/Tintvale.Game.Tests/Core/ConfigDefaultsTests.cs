@@ -1,4 +1,5 @@
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 using Tintvale.Game.Meta;
 
 namespace Tintvale.Game.Tests.Core;

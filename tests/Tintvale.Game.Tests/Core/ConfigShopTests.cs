@@ -1,3 +1,5 @@
+using Tintvale.Game.Core;
+
 namespace Tintvale.Game.Tests.Core;
 
 public sealed class ConfigShopTests : ConfigTestBase

@@ -1,4 +1,5 @@
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 using Tintvale.Game.Linkaro;
 using Tintvale.Game.Sort;
 using Tintvale.Game.TileMatch;

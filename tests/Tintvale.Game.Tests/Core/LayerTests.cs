@@ -2,6 +2,7 @@ using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using System.Text.RegularExpressions;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Tests.Core;
 
@@ -41,6 +42,30 @@ public sealed partial class LayerTests
         Assert.Contains("Tintvale.Engine", references);
         Assert.Equal(["Tintvale.Engine"], references.Where(r => r.StartsWith("Tintvale.", StringComparison.Ordinal)));
         Assert.DoesNotContain(references, r => r.Contains("Raylib", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void Every_folder_of_the_game_is_its_own_namespace()
+    {
+        var files = Directory.EnumerateFiles(GameSource, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .ToList();
+        Assert.Contains(files, f => f.EndsWith("Config.cs", StringComparison.Ordinal));
+
+        var wrong = new List<string>();
+        foreach (var file in files)
+        {
+            var folder = Path.GetRelativePath(GameSource, Path.GetDirectoryName(file)!);
+            var expected = folder == "." ? "Tintvale.Game" : "Tintvale.Game." + folder.Replace(Path.DirectorySeparatorChar, '.');
+            var declared = FileNamespace().Match(File.ReadAllText(file));
+            if (!declared.Success || declared.Groups[1].Value != expected)
+            {
+                wrong.Add($"{Path.GetRelativePath(GameSource, file)}: {(declared.Success ? declared.Groups[1].Value : "no namespace")}, not {expected}");
+            }
+        }
+
+        Assert.Empty(wrong);
     }
 
     [Fact]
@@ -150,6 +175,9 @@ public sealed partial class LayerTests
 
     [GeneratedRegex(@"\bTintvale\.Game\.(?:Sort|Linkaro|TileMatch|Meta|Menus)\b")]
     private static partial Regex GameNamespace();
+
+    [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]
+    private static partial Regex FileNamespace();
 
     [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]
     private static partial Regex Identifier();

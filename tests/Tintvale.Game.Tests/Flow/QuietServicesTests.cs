@@ -1,5 +1,6 @@
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
+using Tintvale.Game.Menus;
 using Tintvale.Game.Services;
 using Tintvale.Game.Tests.Fakes;
 

@@ -1,5 +1,8 @@
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Core;
+using Tintvale.Game.Core.Flow;
+using Tintvale.Game.Menus;
 using Tintvale.Game.Scenes;
 
 namespace Tintvale.Game.Tests.Flow;

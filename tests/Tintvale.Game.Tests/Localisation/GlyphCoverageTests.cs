@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Tests.Localisation;
 

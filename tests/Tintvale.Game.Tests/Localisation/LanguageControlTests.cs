@@ -1,5 +1,6 @@
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
+using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Tests.Localisation;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Tests.Localisation;
 

@@ -1,6 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Menus;
 using Tintvale.Game.Services;
 using Tintvale.Game.Tests.Fakes;
 

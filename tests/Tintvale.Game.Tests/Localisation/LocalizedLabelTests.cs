@@ -1,4 +1,5 @@
 using Tintvale.Engine;
+using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Tests.Localisation;
 

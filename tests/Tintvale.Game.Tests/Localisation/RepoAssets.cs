@@ -1,3 +1,5 @@
+using Tintvale.Game.Menus;
+
 namespace Tintvale.Game.Tests.Localisation;
 
 /// <summary>The repository's assets folder and the shipped language data, read straight from the files.</summary>

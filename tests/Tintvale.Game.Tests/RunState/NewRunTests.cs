@@ -3,9 +3,11 @@ using System.Globalization;
 using System.Reflection;
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
+using Tintvale.Game.Core;
 using Tintvale.Game.Services;
 using Tintvale.Game.Sort;
 using Tintvale.Game.Tests.SortPlay;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Tests.RunState;
 

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Tests.RunState;
 

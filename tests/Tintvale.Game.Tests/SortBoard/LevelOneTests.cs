@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintvale.Game.Core;
 using Tintvale.Game.Sort;
 
 namespace Tintvale.Game.Tests.SortBoard;

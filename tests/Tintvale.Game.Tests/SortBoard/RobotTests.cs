@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 using Tintvale.Game.Sort;
 using Xunit.Abstractions;
 

@@ -1,3 +1,4 @@
+using Tintvale.Game.Core;
 using Tintvale.Game.Sort;
 using Tintvale.LevelGen;
 

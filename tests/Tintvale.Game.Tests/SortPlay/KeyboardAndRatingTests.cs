@@ -1,4 +1,5 @@
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 using Tintvale.Game.Services;
 using Tintvale.Game.Sort;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 using Tintvale.Game.Sort;
+using Tintvale.Game.UiKit;
 using Tintvale.LevelGen;
 
 namespace Tintvale.Game.Tests.SortPlay;

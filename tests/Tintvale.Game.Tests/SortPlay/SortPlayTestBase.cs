@@ -2,9 +2,12 @@ using Tintvale.Engine;
 using Tintvale.Engine.Settings;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Ads;
+using Tintvale.Game.Core;
+using Tintvale.Game.Core.Flow;
 using Tintvale.Game.Scenes;
 using Tintvale.Game.Sort;
 using Tintvale.Game.Tests.Fakes;
+using Tintvale.Game.UiKit;
 using Tintvale.LevelGen;
 
 namespace Tintvale.Game.Tests.SortPlay;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
+using Tintvale.Game.Menus;
 using Tintvale.Game.Sort;
 
 namespace Tintvale.Game.Tests.SortPlay;

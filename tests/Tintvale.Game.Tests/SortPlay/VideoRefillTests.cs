@@ -1,3 +1,7 @@
+using Tintvale.Game.Core;
+using Tintvale.Game.Menus;
+using Tintvale.Game.UiKit;
+
 namespace Tintvale.Game.Tests.SortPlay;
 
 /// <summary>

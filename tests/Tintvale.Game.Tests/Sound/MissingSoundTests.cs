@@ -1,3 +1,5 @@
+using Tintvale.Game.Core;
+
 namespace Tintvale.Game.Tests.Sound;
 
 /// <summary>A run whose assets hold only a few sounds: the rest must be silent and reported once each.</summary>

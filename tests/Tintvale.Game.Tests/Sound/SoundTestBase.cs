@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tintvale.Engine;
+using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Tests.Sound;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Tests.UiKit;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
-using Tintvale.Game.Utilities.Components;
+using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Utilities;
 
 namespace Tintvale.Game.Tests.UiKit;
 

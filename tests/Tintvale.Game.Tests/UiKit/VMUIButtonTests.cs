@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Tests.UiKit;
 

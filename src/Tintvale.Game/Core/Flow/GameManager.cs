@@ -1,7 +1,7 @@
 using System.Collections;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core.Flow;
 
 /// <summary>
 /// Loader of the tile-match flavour's level objects (kept for that flavour's tests): the current

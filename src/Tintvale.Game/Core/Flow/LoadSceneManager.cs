@@ -1,7 +1,7 @@
 using System.Collections;
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core.Flow;
 
 /// <summary>
 /// The loading scene's controller: brings up the social SDK at creation, reads the player

@@ -3,7 +3,7 @@ using System.Globalization;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core.Flow;
 
 /// <summary>
 /// The loading screen: a bar that fills in random steps with "Loaing N%" under it, an app-open ad

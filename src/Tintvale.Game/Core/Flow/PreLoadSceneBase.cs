@@ -1,6 +1,6 @@
 using Tintvale.Engine;
 
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core.Flow;
 
 /// <summary>
 /// What every flavour's preload scene does when it starts: switch the debug log off, ask for 60

@@ -1,4 +1,4 @@
-namespace Tintvale.Game;
+namespace Tintvale.Game.Core.Flow;
 
 /// <summary>The scene names the game code loads.</summary>
 public static class SceneNames

@@ -1,7 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game.Utilities.Components;
+namespace Tintvale.Game.UiKit.Utilities;
 
 /// <summary>
 /// Each time it is enabled, sets the canvas scaler to match the width (0) when the screen is no
