@@ -14,7 +14,7 @@ public static partial class Config
     /// Credits one shop or reward line: coins to the balance, a help item to its count; a line of
     /// any other kind gives nothing.
     /// </summary>
-    public static void BuySucces_ItemShop(ConfigItemShopData data)
+    public static void BuySuccess_ItemShop(ConfigItemShopData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         var kind = data.shopItemType;

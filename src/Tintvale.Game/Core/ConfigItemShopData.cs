@@ -2,7 +2,7 @@ namespace Tintvale.Game.Core;
 
 /// <summary>
 /// One reward or shop line: what it gives, how many and its coin price. Shared by the coin shop,
-/// the reward popups and both puzzles; <see cref="Config.BuySucces_ItemShop"/> credits it.
+/// the reward popups and both puzzles; <see cref="Config.BuySuccess_ItemShop"/> credits it.
 /// </summary>
 [Serializable]
 public sealed class ConfigItemShopData

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Tintvale.Engine;
 
 namespace Tintvale.Game.Core;
@@ -23,11 +24,19 @@ public sealed class SoundManager : Component
     /// <summary>The folder of the sound clips under the assets folder, with its trailing slash.</summary>
     public const string SOUND_FOLDER = "sounds/";
 
+    // Clips whose file names differ from the fields that hold them (the rest load by field name).
+    public const string CLIP_TUBE_SORTED = "ChaiSortXong_click";
+    public const string CLIP_TUBE_PICK_UP = "ChaiPickUp_click";
+    public const string CLIP_TUBE_FAIL = "ChaiFail_click";
+    public const string CLIP_CHEER = "horeo";
+    public const string CLIP_CONFETTI = "phaogiay";
+    public const string CLIP_CLOCK_TICK = "clockTik";
+
     /// <summary>How long after the last cannon sound the tube pick-up and fail sounds stay silent, seconds.</summary>
     public const float CONFETTI_QUIET_SECONDS = 0.7f;
 
     /// <summary>Volume of the running-out clock tick on the loop source.</summary>
-    public const float CLOCK_TIK_VOLUME = 0.5f;
+    public const float CLOCK_TICK_VOLUME = 0.5f;
 
     /// <summary>Button clicks sit well under the other effects: they come with nearly every tap.</summary>
     public const float CLICK_VOLUME = 0.45f;
@@ -46,16 +55,16 @@ public sealed class SoundManager : Component
     /// <summary>Source of the one-shot effects; several may overlap on it.</summary>
     public AudioSource? audioSound;
 
-    /// <summary>Source of the looping ticks (<see cref="PlaySound_ClockTik"/>, <see cref="PlaySound_Tick"/>).</summary>
+    /// <summary>Source of the looping ticks (<see cref="PlaySound_ClockTick"/>, <see cref="PlaySound_Tick"/>).</summary>
     public AudioSource? audioSoundLoop;
 
     public AudioClip? dropWater1;
     public AudioClip? dropWater2;
     public AudioClip? dropWater3;
     public AudioClip? dropWater4;
-    public AudioClip? ChaiSortXong_click;
-    public AudioClip? ChaiPickUp_click;
-    public AudioClip? ChaiFail_click;
+    public AudioClip? tubeSortedClick;
+    public AudioClip? tubePickUpClick;
+    public AudioClip? tubeFailClick;
     public AudioClip? block_click;
     public AudioClip? blockMoveFinish;
     public AudioClip? blockCash;
@@ -64,10 +73,10 @@ public sealed class SoundManager : Component
     public AudioClip? free_block;
     public AudioClip? game_over;
     public AudioClip? gold;
-    public AudioClip? horeo;
+    public AudioClip? cheer;
     public AudioClip? notification;
     public AudioClip? no_more_move;
-    public AudioClip? phaogiay;
+    public AudioClip? confetti;
     public AudioClip? sfx_wind;
     public AudioClip? showBoard;
     public AudioClip? win;
@@ -80,7 +89,7 @@ public sealed class SoundManager : Component
     public AudioClip? fireworkExplosion;
     public AudioClip? bomb;
     public AudioClip? removeBomb;
-    public AudioClip? clockTik;
+    public AudioClip? clockTick;
     public AudioClip? tick;
     public AudioClip? click1;
     public AudioClip? click2;
@@ -165,23 +174,23 @@ public sealed class SoundManager : Component
     });
 
     /// <summary>A tube is sorted (the game does not call it).</summary>
-    public void PlaySound_ChaiSortXong() => PlayOnce(ChaiSortXong_click);
+    public void PlaySound_TubeSorted() => PlayOnce(tubeSortedClick);
 
     /// <summary>A tube is lifted; silent while the cannon sounds.</summary>
-    public void PlaySound_ChaiPickUp()
+    public void PlaySound_TubePickUp()
     {
         if (!isConfettiPlaying)
         {
-            PlayOnce(ChaiPickUp_click);
+            PlayOnce(tubePickUpClick);
         }
     }
 
     /// <summary>A pour is refused; silent while the cannon sounds.</summary>
-    public void PlaySound_ChaiFail()
+    public void PlaySound_TubeFail()
     {
         if (!isConfettiPlaying)
         {
-            PlayOnce(ChaiFail_click);
+            PlayOnce(tubeFailClick);
         }
     }
 
@@ -222,7 +231,7 @@ public sealed class SoundManager : Component
     public void PlaySound_Gold() => PlayOnce(gold);
 
     /// <summary>Hooray (the game does not call it).</summary>
-    public void PlaySound_Horeo() => PlayOnce(horeo);
+    public void PlaySound_Cheer() => PlayOnce(cheer);
 
     /// <summary>Notification chime (the game does not call it).</summary>
     public void PlaySound_Notification() => PlayOnce(notification);
@@ -241,7 +250,7 @@ public sealed class SoundManager : Component
             return;
         }
 
-        PlayOnce(phaogiay);
+        PlayOnce(confetti);
         if (confettiQuietRoutine is not null)
         {
             StopRoutine(confettiQuietRoutine);
@@ -299,16 +308,16 @@ public sealed class SoundManager : Component
     // ---- loops and control ----------------------------------------------------------------------
 
     /// <summary>When sound is on: the running-out clock ticks on the loop source, looping, at volume 0.5.</summary>
-    public void PlaySound_ClockTik()
+    public void PlaySound_ClockTick()
     {
         if (!Config.isSound || audioSoundLoop is null)
         {
             return;
         }
 
-        audioSoundLoop.Clip = clockTik;
+        audioSoundLoop.Clip = clockTick;
         audioSoundLoop.Loop = true;
-        audioSoundLoop.Volume = CLOCK_TIK_VOLUME;
+        audioSoundLoop.Volume = CLOCK_TICK_VOLUME;
         audioSoundLoop.Play();
     }
 
@@ -382,17 +391,31 @@ public sealed class SoundManager : Component
         }
     }
 
+    /// <summary>The file name (without folder and extension) of the clip held by the field named <paramref name="clipField"/>.</summary>
+    public static string ClipFileName(string clipField) => RenamedClips.GetValueOrDefault(clipField, clipField);
+
+    private static readonly ImmutableDictionary<string, string> RenamedClips =
+        new Dictionary<string, string>
+        {
+        [nameof(tubeSortedClick)] = CLIP_TUBE_SORTED,
+        [nameof(tubePickUpClick)] = CLIP_TUBE_PICK_UP,
+        [nameof(tubeFailClick)] = CLIP_TUBE_FAIL,
+        [nameof(cheer)] = CLIP_CHEER,
+        [nameof(confetti)] = CLIP_CONFETTI,
+        [nameof(clockTick)] = CLIP_CLOCK_TICK,
+        }.ToImmutableDictionary();
+
     private void LoadClips(ResourceStore store)
     {
-        AudioClip? Load(string name) => store.LoadAudio(SOUND_FOLDER + name);
+        AudioClip? Load(string field) => store.LoadAudio(SOUND_FOLDER + ClipFileName(field));
 
         dropWater1 ??= Load(nameof(dropWater1));
         dropWater2 ??= Load(nameof(dropWater2));
         dropWater3 ??= Load(nameof(dropWater3));
         dropWater4 ??= Load(nameof(dropWater4));
-        ChaiSortXong_click ??= Load(nameof(ChaiSortXong_click));
-        ChaiPickUp_click ??= Load(nameof(ChaiPickUp_click));
-        ChaiFail_click ??= Load(nameof(ChaiFail_click));
+        tubeSortedClick ??= Load(nameof(tubeSortedClick));
+        tubePickUpClick ??= Load(nameof(tubePickUpClick));
+        tubeFailClick ??= Load(nameof(tubeFailClick));
         block_click ??= Load(nameof(block_click));
         blockMoveFinish ??= Load(nameof(blockMoveFinish));
         blockCash ??= Load(nameof(blockCash));
@@ -401,10 +424,10 @@ public sealed class SoundManager : Component
         free_block ??= Load(nameof(free_block));
         game_over ??= Load(nameof(game_over));
         gold ??= Load(nameof(gold));
-        horeo ??= Load(nameof(horeo));
+        cheer ??= Load(nameof(cheer));
         notification ??= Load(nameof(notification));
         no_more_move ??= Load(nameof(no_more_move));
-        phaogiay ??= Load(nameof(phaogiay));
+        confetti ??= Load(nameof(confetti));
         sfx_wind ??= Load(nameof(sfx_wind));
         showBoard ??= Load(nameof(showBoard));
         win ??= Load(nameof(win));
@@ -417,7 +440,7 @@ public sealed class SoundManager : Component
         fireworkExplosion ??= Load(nameof(fireworkExplosion));
         bomb ??= Load(nameof(bomb));
         removeBomb ??= Load(nameof(removeBomb));
-        clockTik ??= Load(nameof(clockTik));
+        clockTick ??= Load(nameof(clockTick));
         tick ??= Load(nameof(tick));
         click1 ??= Load(nameof(click1));
         click2 ??= Load(nameof(click2));

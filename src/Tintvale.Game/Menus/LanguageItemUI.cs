@@ -17,16 +17,16 @@ public sealed class LanguageItemUI : Component
     public Text? txtCaption;
 
     /// <summary>The chooser this row belongs to; the nearest one above it when not set.</summary>
-    public PopupChosseLanguage? popupChosseLanguage;
+    public PopupChooseLanguage? popupChooseLanguage;
 
     public void Select() => objSelect?.SetActive(true);
 
-    public void UnSlelect() => objSelect?.SetActive(false);
+    public void Unselect() => objSelect?.SetActive(false);
 
     /// <summary>Picks this row's language in its chooser.</summary>
     public void Btn_OnClick()
     {
-        var popup = popupChosseLanguage ?? GameObject.GetComponentInParent<PopupChosseLanguage>();
+        var popup = popupChooseLanguage ?? GameObject.GetComponentInParent<PopupChooseLanguage>();
         popup?.OnClickBtn(typeLanguage);
     }
 

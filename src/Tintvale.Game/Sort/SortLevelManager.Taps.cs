@@ -19,7 +19,7 @@ public sealed partial class SortLevelManager
 
         if (col.colStage == Config.COL_STAGE_ACTION)
         {
-            SoundManager.instance?.PlaySound_ChaiFail();
+            SoundManager.instance?.PlaySound_TubeFail();
             return;
         }
 
@@ -29,14 +29,14 @@ public sealed partial class SortLevelManager
             curr.UnSelectColItem();
             currSortColItem = null;
             HideCheckShowDropWater();
-            SoundManager.instance?.PlaySound_ChaiFail();
+            SoundManager.instance?.PlaySound_TubeFail();
         }
         else if (curr is null)
         {
             if (col.amountAfterPours > 0 && col.IsIdle)
             {
                 Select(col);
-                SoundManager.instance?.PlaySound_ChaiPickUp();
+                SoundManager.instance?.PlaySound_TubePickUp();
             }
         }
         else if (col.amountAfterPours >= SortColItem.CAPACITY)
@@ -173,6 +173,6 @@ public sealed partial class SortLevelManager
     {
         from.UnSelectColItem();
         Select(to);
-        SoundManager.instance?.PlaySound_ChaiFail();
+        SoundManager.instance?.PlaySound_TubeFail();
     }
 }

@@ -57,7 +57,7 @@ public partial class SortPlayManager
     internal bool PressButton(VMUIButton? button)
     {
         if (button is not { IsActiveAndEnabled: true } || !button.Interactable || !button.Button.IsInteractable()
-            || !SettingVMUIButton.isClickAvaiable || button.RectTransform is not { } rect)
+            || !SettingVMUIButton.isClickAvailable || button.RectTransform is not { } rect)
         {
             return false;
         }

@@ -7,16 +7,16 @@ namespace Tintvale.Game.UiKit;
 /// Sizes the camera when it is created so the board fits: on tall screens (aspect width / height
 /// at most 0.5) the whole width of <see cref="screenMax"/> stays visible; between 0.5 and 0.666
 /// the height of <see cref="screenMax"/> is shown; wider screens show the height of
-/// <see cref="screenChuan"/>. Sizes are in pixel units (100 per world unit). Acts on the camera
+/// <see cref="screenStandard"/>. Sizes are in pixel units (100 per world unit). Acts on the camera
 /// on the same object, else the main camera.
 /// </summary>
 public sealed class CameraFitWidth : Component
 {
-    public Vector2 screenChuan = new(1242f, 2208f);
+    public Vector2 screenStandard = new(1242f, 2208f);
     public Vector2 screenMax = new(1242f, 2208f);
 
     /// <summary>The orthographic size (half the visible height, world units) for a camera aspect.</summary>
-    public static float SizeFor(float aspect, Vector2 screenChuan, Vector2 screenMax)
+    public static float SizeFor(float aspect, Vector2 screenStandard, Vector2 screenMax)
     {
         if (aspect <= 0.5f)
         {
@@ -28,7 +28,7 @@ public sealed class CameraFitWidth : Component
             return screenMax.Y / 200f;
         }
 
-        return screenChuan.Y / 200f;
+        return screenStandard.Y / 200f;
     }
 
     /// <inheritdoc />
@@ -47,6 +47,6 @@ public sealed class CameraFitWidth : Component
             return;
         }
 
-        camera.OrthographicSize = SizeFor(aspect, screenChuan, screenMax);
+        camera.OrthographicSize = SizeFor(aspect, screenStandard, screenMax);
     }
 }

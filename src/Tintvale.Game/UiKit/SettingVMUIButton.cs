@@ -24,7 +24,7 @@ public static class SettingVMUIButton
     /// True while clicks are allowed: no button holds the gate and it has not been closed by
     /// hand. Setting it closes or reopens the gate by hand; holds of blocking buttons still count.
     /// </summary>
-    public static bool isClickAvaiable
+    public static bool isClickAvailable
     {
         get => OpenByHandSlot.Value && HoldsSlot.Value == 0;
         set => OpenByHandSlot.Value = value;

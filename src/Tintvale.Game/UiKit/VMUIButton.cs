@@ -14,7 +14,7 @@ namespace Tintvale.Game.UiKit;
 /// </summary>
 /// <remarks>
 /// A click is taken when <see cref="UseOnPointerClick"/> is set, the global gate
-/// (<see cref="SettingVMUIButton.isClickAvaiable"/>) is open and the button is interactable.
+/// (<see cref="SettingVMUIButton.isClickAvailable"/>) is open and the button is interactable.
 /// With d the click animation's length: the button disables itself for d unless
 /// <see cref="AllowMultipleClicks"/>; with <see cref="BlockAllButtonClicks"/> it holds the gate
 /// closed for d; it raises <see cref="OnPointerClickCallBack_Start"/> (which also plays the click
@@ -187,7 +187,7 @@ public sealed class VMUIButton : UIComponentBase
 
     private void HandleClick()
     {
-        if (!UseOnPointerClick || !SettingVMUIButton.isClickAvaiable || !Interactable || !IsActiveAndEnabled)
+        if (!UseOnPointerClick || !SettingVMUIButton.isClickAvailable || !Interactable || !IsActiveAndEnabled)
         {
             return;
         }

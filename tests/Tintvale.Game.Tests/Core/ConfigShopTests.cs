@@ -16,7 +16,7 @@ public sealed class ConfigShopTests : ConfigTestBase
     [InlineData(Config.SHOPITEM.ADD_COL, Config.ITEMHELP_TYPE.ADD_COL, 0)]
     public void HelpItemLineCreditsOnlyItsOwnItem(Config.SHOPITEM kind, Config.ITEMHELP_TYPE credited, int before)
     {
-        Config.BuySucces_ItemShop(new ConfigItemShopData(kind, 3, 100));
+        Config.BuySuccess_ItemShop(new ConfigItemShopData(kind, 3, 100));
 
         Relaunch();
         foreach (var type in HelpTypes)
@@ -35,7 +35,7 @@ public sealed class ConfigShopTests : ConfigTestBase
         var seen = new List<int>();
         Config.OnChangeCoin += seen.Add;
 
-        Config.BuySucces_ItemShop(new ConfigItemShopData(Config.SHOPITEM.COIN, 200));
+        Config.BuySuccess_ItemShop(new ConfigItemShopData(Config.SHOPITEM.COIN, 200));
 
         Assert.Equal([240], seen);
         Relaunch();
@@ -53,7 +53,7 @@ public sealed class ConfigShopTests : ConfigTestBase
         Config.OnChangeCoin += _ => raised++;
         var saves = Backend.SaveCount;
 
-        Config.BuySucces_ItemShop(new ConfigItemShopData((Config.SHOPITEM)kind, 50));
+        Config.BuySuccess_ItemShop(new ConfigItemShopData((Config.SHOPITEM)kind, 50));
 
         Assert.Equal(0, raised);
         Assert.Equal(saves, Backend.SaveCount);
@@ -66,8 +66,8 @@ public sealed class ConfigShopTests : ConfigTestBase
         Config.SetCoin(int.MaxValue - 5);
         Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST, int.MaxValue);
 
-        Config.BuySucces_ItemShop(new ConfigItemShopData(Config.SHOPITEM.COIN, 100));
-        Config.BuySucces_ItemShop(new ConfigItemShopData(Config.SHOPITEM.SUGGEST, 1));
+        Config.BuySuccess_ItemShop(new ConfigItemShopData(Config.SHOPITEM.COIN, 100));
+        Config.BuySuccess_ItemShop(new ConfigItemShopData(Config.SHOPITEM.SUGGEST, 1));
 
         Assert.Equal(int.MaxValue, Config.currCoin);
         Assert.Equal(int.MaxValue, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
@@ -76,7 +76,7 @@ public sealed class ConfigShopTests : ConfigTestBase
     [Fact]
     public void NegativeLineIsCreditedAsGiven()
     {
-        Config.BuySucces_ItemShop(new ConfigItemShopData(Config.SHOPITEM.UNDO, -8));
+        Config.BuySuccess_ItemShop(new ConfigItemShopData(Config.SHOPITEM.UNDO, -8));
 
         Assert.Equal(-3, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO));
     }

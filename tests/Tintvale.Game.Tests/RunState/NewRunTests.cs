@@ -47,7 +47,7 @@ public sealed class NewRunTests : SortPlayTestBase
         SolveByTaps();
         Assert.Equal(Config.GAME_STATE.WIN, Config.gameState);
         NotificationPopup.Create();
-        SettingVMUIButton.isClickAvaiable = false;
+        SettingVMUIButton.isClickAvailable = false;
         UIAnimator.IgnoreTimeScale = false;
         AdsController.ADS_CONGIF_AOA = 1;
         PlatformServices.Current.Social.Init(null);
@@ -74,7 +74,7 @@ public sealed class NewRunTests : SortPlayTestBase
         Assert.True(Config.isMusic);
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
         Assert.Empty(Config.currDic_LevelStars_Sort);
-        Assert.True(SettingVMUIButton.isClickAvaiable);
+        Assert.True(SettingVMUIButton.isClickAvailable);
         Assert.Equal(0, SettingVMUIButton.HoldCount);
         Assert.True(UIAnimator.IgnoreTimeScale);
         Assert.Equal(0, AdsController.ADS_CONGIF_AOA);

@@ -19,9 +19,9 @@ public sealed class SoundSpy
     {
         this.host = host;
         Manager = SoundManager.Create();
-        Manager.ChaiPickUp_click = Marker("pickup", PICK_UP);
-        Manager.ChaiFail_click = Marker("fail", FAIL);
-        Manager.phaogiay = Marker("confetti", CONFETTI);
+        Manager.tubePickUpClick = Marker("pickup", PICK_UP);
+        Manager.tubeFailClick = Marker("fail", FAIL);
+        Manager.confetti = Marker("confetti", CONFETTI);
         Manager.dropWater1 = Manager.dropWater2 = Manager.dropWater3 = Manager.dropWater4 = null;
     }
 

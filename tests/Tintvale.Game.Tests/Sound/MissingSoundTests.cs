@@ -30,8 +30,8 @@ public sealed class MissingSoundTests : SoundTestBase
         sound.PlaySound_Bomb();
         sound.PlaySound_DropWater(2);
         sound.PlaySound_DropWater(2);
-        sound.PlaySound_ClockTik();
-        sound.PlaySound_ClockTik();
+        sound.PlaySound_ClockTick();
+        sound.PlaySound_ClockTick();
         Host.Step();
 
         Assert.Null(sound.bomb);
@@ -46,8 +46,8 @@ public sealed class MissingSoundTests : SoundTestBase
     {
         var sound = SoundManager.Create();
 
-        // Twice through every clip field's name: each missing name is still one line.
-        var names = ClipFields.Select(f => f.Name).Concat(Enumerable.Range(1, SoundManager.VOICE_COUNT).Select(i => $"voice{i}")).ToList();
+        // Twice through every clip: each missing file is still one line.
+        var names = ClipFields.Select(f => SoundManager.ClipFileName(f.Name)).Concat(Enumerable.Range(1, SoundManager.VOICE_COUNT).Select(i => $"voice{i}")).ToList();
         for (var round = 0; round < 2; round++)
         {
             sound.PlaySound_Win();

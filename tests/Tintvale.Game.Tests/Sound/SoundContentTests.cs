@@ -11,9 +11,9 @@ public sealed class SoundContentTests : SoundTestBase
 {
     private static readonly string[] LoopClips = ["clockTik", "tick"];
 
-    /// <summary>Every effect clip name: the manager's clip fields and voice1 to voice5.</summary>
+    /// <summary>Every effect clip's file name: those of the manager's clip fields and voice1 to voice5.</summary>
     private static readonly IReadOnlyList<string> AllEffects =
-        [.. ClipFields.Select(f => f.Name), .. Enumerable.Range(1, SoundManager.VOICE_COUNT).Select(i => $"voice{i}")];
+        [.. ClipFields.Select(f => SoundManager.ClipFileName(f.Name)), .. Enumerable.Range(1, SoundManager.VOICE_COUNT).Select(i => $"voice{i}")];
 
     public static TheoryData<string> EffectNames() => [.. AllEffects];
 

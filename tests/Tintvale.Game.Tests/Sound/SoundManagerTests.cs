@@ -25,9 +25,9 @@ public sealed class SoundManagerTests : SoundTestBase
         ["DropWater(0)"] = (s => s.PlaySound_DropWater(0), "dropWater4", 1f),
         ["DropWater(7)"] = (s => s.PlaySound_DropWater(7), "dropWater4", 1f),
         ["DropWater(-1)"] = (s => s.PlaySound_DropWater(-1), "dropWater4", 1f),
-        ["ChaiSortXong"] = (s => s.PlaySound_ChaiSortXong(), "ChaiSortXong_click", 1f),
-        ["ChaiPickUp"] = (s => s.PlaySound_ChaiPickUp(), "ChaiPickUp_click", 1f),
-        ["ChaiFail"] = (s => s.PlaySound_ChaiFail(), "ChaiFail_click", 1f),
+        ["TubeSorted"] = (s => s.PlaySound_TubeSorted(), "tubeSortedClick", 1f),
+        ["TubePickUp"] = (s => s.PlaySound_TubePickUp(), "tubePickUpClick", 1f),
+        ["TubeFail"] = (s => s.PlaySound_TubeFail(), "tubeFailClick", 1f),
         ["BlockClick"] = (s => s.PlaySound_BlockClick(), "block_click", 1f),
         ["BlockMoveFinish"] = (s => s.PlaySound_BlockMoveFinish(), "blockMoveFinish", 1f),
         ["Cash"] = (s => s.PlaySound_Cash(), "blockCash", 1f),
@@ -41,10 +41,10 @@ public sealed class SoundManagerTests : SoundTestBase
         ["FreeBlock"] = (s => s.PlaySound_FreeBlock(), "free_block", 1f),
         ["GameOver"] = (s => s.PlaySound_GameOver(), "game_over", 1f),
         ["Gold"] = (s => s.PlaySound_Gold(), "gold", 1f),
-        ["Horeo"] = (s => s.PlaySound_Horeo(), "horeo", 1f),
+        ["Cheer"] = (s => s.PlaySound_Cheer(), "cheer", 1f),
         ["Notification"] = (s => s.PlaySound_Notification(), "notification", 1f),
         ["NoMoreMove"] = (s => s.PlaySound_NoMoreMove(), "no_more_move", 1f),
-        ["Confetti"] = (s => s.PlaySound_Confetti(), "phaogiay", 1f),
+        ["Confetti"] = (s => s.PlaySound_Confetti(), "confetti", 1f),
         ["Wind"] = (s => s.PlaySound_Wind(), "sfx_wind", 1f),
         ["ShowBoard"] = (s => s.PlaySound_ShowBoard(), "showBoard", 1f),
         ["Win"] = (s => s.PlaySound_Win(), "win", 1f),
@@ -123,11 +123,11 @@ public sealed class SoundManagerTests : SoundTestBase
         Assert.True(sound.isConfettiPlaying);
         Hush();
 
-        sound.PlaySound_ChaiPickUp();
-        sound.PlaySound_ChaiFail();
+        sound.PlaySound_TubePickUp();
+        sound.PlaySound_TubeFail();
         Host.Advance(0.6f);
-        sound.PlaySound_ChaiPickUp();
-        sound.PlaySound_ChaiFail();
+        sound.PlaySound_TubePickUp();
+        sound.PlaySound_TubeFail();
         Assert.Equal(0, Host.Runtime.Audio.ActiveVoiceCount);
 
         // Other effects are not held back by the cannon.
@@ -137,11 +137,11 @@ public sealed class SoundManagerTests : SoundTestBase
 
         Host.Advance(0.2f);
         Assert.False(sound.isConfettiPlaying);
-        sound.PlaySound_ChaiPickUp();
-        Assert.Equal(level["ChaiPickUp_click"], Heard(), 6);
+        sound.PlaySound_TubePickUp();
+        Assert.Equal(level["tubePickUpClick"], Heard(), 6);
         Hush();
-        sound.PlaySound_ChaiFail();
-        Assert.Equal(level["ChaiFail_click"], Heard(), 6);
+        sound.PlaySound_TubeFail();
+        Assert.Equal(level["tubeFailClick"], Heard(), 6);
     }
 
     [Fact]
@@ -154,13 +154,13 @@ public sealed class SoundManagerTests : SoundTestBase
 
         // 1.0 s after the first cannon but only 0.5 s after the second: still quiet.
         Host.Advance(0.5f);
-        sound.PlaySound_ChaiPickUp();
+        sound.PlaySound_TubePickUp();
         Assert.Equal(0, Host.Runtime.Audio.ActiveVoiceCount);
         Assert.True(sound.isConfettiPlaying);
 
         Host.Advance(0.3f);
-        sound.PlaySound_ChaiPickUp();
-        Assert.Equal(level["ChaiPickUp_click"], Heard(), 6);
+        sound.PlaySound_TubePickUp();
+        Assert.Equal(level["tubePickUpClick"], Heard(), 6);
     }
 
     [Fact]
@@ -171,21 +171,21 @@ public sealed class SoundManagerTests : SoundTestBase
         Assert.False(sound.isConfettiPlaying);
 
         Config.SetSound(true);
-        sound.PlaySound_ChaiPickUp();
-        Assert.Equal(level["ChaiPickUp_click"], Heard(), 6);
+        sound.PlaySound_TubePickUp();
+        Assert.Equal(level["tubePickUpClick"], Heard(), 6);
     }
 
     [Fact]
-    public void ClockTik_LoopsOnTheLoopSourceAtHalfVolume_AndStopSoundLoopStopsIt()
+    public void ClockTick_LoopsOnTheLoopSourceAtHalfVolume_AndStopSoundLoopStopsIt()
     {
-        sound.PlaySound_ClockTik();
+        sound.PlaySound_ClockTick();
 
         var loop = sound.audioSoundLoop!;
-        Assert.Same(sound.clockTik, loop.Clip);
+        Assert.Same(sound.clockTick, loop.Clip);
         Assert.True(loop.Loop);
-        Assert.Equal(SoundManager.CLOCK_TIK_VOLUME, loop.Volume);
+        Assert.Equal(SoundManager.CLOCK_TICK_VOLUME, loop.Volume);
         Assert.True(loop.IsPlaying);
-        Assert.Equal(level["clockTik"] * SoundManager.CLOCK_TIK_VOLUME, Heard(), 6);
+        Assert.Equal(level["clockTick"] * SoundManager.CLOCK_TICK_VOLUME, Heard(), 6);
 
         // Three clip lengths later the loop still sounds.
         Host.Runtime.Audio.Update(3.5f);
@@ -210,21 +210,21 @@ public sealed class SoundManagerTests : SoundTestBase
         Assert.Equal(level["tick"] * 0.8f, Heard(), 6);
 
         // After the clock tick the volume is 0.5 and the tick keeps it.
-        sound.PlaySound_ClockTik();
+        sound.PlaySound_ClockTick();
         sound.PlaySound_Tick();
         Assert.Same(sound.tick, loop.Clip);
-        Assert.Equal(SoundManager.CLOCK_TIK_VOLUME, loop.Volume);
-        Assert.Equal(level["tick"] * SoundManager.CLOCK_TIK_VOLUME, Heard(), 6);
+        Assert.Equal(SoundManager.CLOCK_TICK_VOLUME, loop.Volume);
+        Assert.Equal(level["tick"] * SoundManager.CLOCK_TICK_VOLUME, Heard(), 6);
     }
 
     [Fact]
     public void WithSoundOff_NoLoopStarts_AndStopSoundLoopLeavesARunningLoopRunning_Unheard()
     {
-        sound.PlaySound_ClockTik();
+        sound.PlaySound_ClockTick();
         Config.SetSound(false);
 
         sound.PlaySound_Tick();
-        Assert.Same(sound.clockTik, sound.audioSoundLoop!.Clip);
+        Assert.Same(sound.clockTick, sound.audioSoundLoop!.Clip);
 
         sound.StopSoundLoop();
         Assert.True(sound.audioSoundLoop.IsPlaying);
@@ -245,7 +245,7 @@ public sealed class SoundManagerTests : SoundTestBase
     {
         Config.SetSound(false);
 
-        sound.PlaySound_ClockTik();
+        sound.PlaySound_ClockTick();
         sound.PlaySound_Tick();
 
         Assert.False(sound.audioSoundLoop!.IsPlaying);
@@ -265,7 +265,7 @@ public sealed class SoundManagerTests : SoundTestBase
     [Fact]
     public void StopPlay_StopsEffectsOnlyWhileSoundIsOn_AndLeavesTheLoop()
     {
-        sound.PlaySound_ClockTik();
+        sound.PlaySound_ClockTick();
         sound.PlaySound_Win();
         sound.PlaySound_Gold();
 
@@ -296,7 +296,7 @@ public sealed class SoundManagerTests : SoundTestBase
     public void TheManager_SurvivesASceneChange_AndItsLoopGoesOn()
     {
         Host.Runtime.Scenes.Register("Other", _ => new GameObject("OtherRoot"));
-        sound.PlaySound_ClockTik();
+        sound.PlaySound_ClockTick();
 
         Host.Runtime.Scenes.LoadScene("Other");
         Host.Step(2);

@@ -18,13 +18,13 @@ public sealed class ClickGateTests
         other.OnPointerClickCallBack_Start += () => otherClicks++;
 
         kit.Host.Tap(blocker.GameObject);
-        Assert.False(SettingVMUIButton.isClickAvaiable);
+        Assert.False(SettingVMUIButton.isClickAvailable);
         kit.Host.Tap(other.GameObject);
         kit.Host.Tap(blocker.GameObject); // the blocker itself is held back by the gate too
         Assert.Equal(0, otherClicks);
         Assert.Equal(1, SettingVMUIButton.HoldCount);
 
-        Assert.Equal(14, kit.StepsUntil(() => SettingVMUIButton.isClickAvaiable)); // 18 frames after the click
+        Assert.Equal(14, kit.StepsUntil(() => SettingVMUIButton.isClickAvailable)); // 18 frames after the click
         kit.Host.Tap(other.GameObject);
         Assert.Equal(1, otherClicks);
     }
@@ -43,7 +43,7 @@ public sealed class ClickGateTests
 
         kit.Host.Tap(blocker.GameObject);
         kit.Host.Step(5);
-        Assert.False(SettingVMUIButton.isClickAvaiable);
+        Assert.False(SettingVMUIButton.isClickAvailable);
 
         if (destroy)
         {
@@ -55,12 +55,12 @@ public sealed class ClickGateTests
             blocker.GameObject.SetActive(false);
         }
 
-        Assert.True(SettingVMUIButton.isClickAvaiable);
+        Assert.True(SettingVMUIButton.isClickAvailable);
         Assert.Equal(0, SettingVMUIButton.HoldCount);
         kit.Host.Tap(other.GameObject);
         Assert.Equal(1, otherClicks);
         kit.Host.Step(90);
-        Assert.True(SettingVMUIButton.isClickAvaiable); // the stopped timer gives nothing back twice
+        Assert.True(SettingVMUIButton.isClickAvailable); // the stopped timer gives nothing back twice
         Assert.Equal(0, SettingVMUIButton.HoldCount);
     }
 
@@ -77,10 +77,10 @@ public sealed class ClickGateTests
 
         kit.Host.Step(10);
         longer.GameObject.SetActive(false); // the long hold goes with its button
-        Assert.False(SettingVMUIButton.isClickAvaiable);
+        Assert.False(SettingVMUIButton.isClickAvailable);
         Assert.Equal(1, SettingVMUIButton.HoldCount);
 
-        Assert.Equal(20, kit.StepsUntil(() => SettingVMUIButton.isClickAvaiable)); // 0.5 s after it was taken
+        Assert.Equal(20, kit.StepsUntil(() => SettingVMUIButton.isClickAvailable)); // 0.5 s after it was taken
 
         // The other order: the short one ends first while the long one still holds.
         longer.GameObject.SetActive(true);
@@ -88,8 +88,8 @@ public sealed class ClickGateTests
         shorter.DisableAllVMUIButton(0.5f);
         kit.Host.Step(31);
         Assert.Equal(1, SettingVMUIButton.HoldCount);
-        Assert.False(SettingVMUIButton.isClickAvaiable);
-        Assert.Equal(29, kit.StepsUntil(() => SettingVMUIButton.isClickAvaiable));
+        Assert.False(SettingVMUIButton.isClickAvailable);
+        Assert.Equal(29, kit.StepsUntil(() => SettingVMUIButton.isClickAvailable));
     }
 
     [Fact]
@@ -101,9 +101,9 @@ public sealed class ClickGateTests
         button.DisableAllVMUIButton(0.2f);
         button.DisableAllVMUIButton(0.5f);
         kit.Host.Step(15);
-        Assert.False(SettingVMUIButton.isClickAvaiable);
+        Assert.False(SettingVMUIButton.isClickAvailable);
         Assert.Equal(1, button.GateHolds);
-        Assert.Equal(15, kit.StepsUntil(() => SettingVMUIButton.isClickAvaiable));
+        Assert.Equal(15, kit.StepsUntil(() => SettingVMUIButton.isClickAvailable));
     }
 
     [Fact]
@@ -114,15 +114,15 @@ public sealed class ClickGateTests
         var clicks = 0;
         button.OnPointerClickCallBack_Start += () => clicks++;
 
-        SettingVMUIButton.isClickAvaiable = false;
+        SettingVMUIButton.isClickAvailable = false;
         kit.Host.Tap(button.GameObject);
         Assert.Equal(0, clicks);
 
         button.DisableAllVMUIButton(0.5f);
-        SettingVMUIButton.isClickAvaiable = true;
-        Assert.False(SettingVMUIButton.isClickAvaiable);
+        SettingVMUIButton.isClickAvailable = true;
+        Assert.False(SettingVMUIButton.isClickAvailable);
         kit.Host.Step(30);
-        Assert.True(SettingVMUIButton.isClickAvaiable);
+        Assert.True(SettingVMUIButton.isClickAvailable);
         kit.Host.Tap(button.GameObject);
         Assert.Equal(1, clicks);
     }
@@ -136,7 +136,7 @@ public sealed class ClickGateTests
 
         button.DisableAllVMUIButton(0.5f);
 
-        Assert.True(SettingVMUIButton.isClickAvaiable);
+        Assert.True(SettingVMUIButton.isClickAvailable);
         Assert.Equal(0, SettingVMUIButton.HoldCount);
     }
 
@@ -145,14 +145,14 @@ public sealed class ClickGateTests
     {
         using var kit = new KitFixture();
         kit.Button("Block", Vector2.Zero).DisableAllVMUIButton(10f);
-        SettingVMUIButton.isClickAvaiable = false;
+        SettingVMUIButton.isClickAvailable = false;
         UIAnimator.IgnoreTimeScale = false;
         NotificationPopup.Create();
         Assert.NotNull(NotificationPopup.instance);
 
         using var nextRun = new HeadlessHost();
 
-        Assert.True(SettingVMUIButton.isClickAvaiable);
+        Assert.True(SettingVMUIButton.isClickAvailable);
         Assert.Equal(0, SettingVMUIButton.HoldCount);
         Assert.True(UIAnimator.IgnoreTimeScale);
         Assert.Null(NotificationPopup.instance);

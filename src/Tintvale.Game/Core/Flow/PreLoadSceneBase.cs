@@ -33,7 +33,7 @@ public abstract class PreLoadSceneBase : Component
 }
 
 /// <summary>Preload of the tile-match flavour.</summary>
-public sealed class PreLoadScenManager : PreLoadSceneBase
+public sealed class PreLoadSceneManager : PreLoadSceneBase
 {
     /// <inheritdoc />
     protected override string LoadingSceneName => SceneNames.LoadScene;

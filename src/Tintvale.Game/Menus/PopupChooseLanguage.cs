@@ -10,7 +10,7 @@ namespace Tintvale.Game.Menus;
 /// catch up, tells the popup that holds the chooser (<see cref="OnLanguagePicked"/>) and redraws
 /// the highlight; the chooser stays open until back is pressed.
 /// </summary>
-public sealed class PopupChosseLanguage : Component
+public sealed class PopupChooseLanguage : Component
 {
     /// <summary>The name <see cref="BuildTemplate"/> is registered under.</summary>
     public const string TEMPLATE_NAME = "PopupChosseLanguage";
@@ -60,7 +60,7 @@ public sealed class PopupChosseLanguage : Component
             }
             else
             {
-                item.UnSlelect();
+                item.Unselect();
             }
         }
     }
@@ -102,7 +102,7 @@ public sealed class PopupChosseLanguage : Component
         {
             root.RectTransform!.Stretch();
             root.AddComponent<Image>().Color = Dim;
-            var popup = root.AddComponent<PopupChosseLanguage>();
+            var popup = root.AddComponent<PopupChooseLanguage>();
 
             var panel = Box("Panel", root.Transform, Vector2.Zero, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), PanelColor);
             var title = Label("Title", panel.Transform, new Vector2(0f, 560f), new Vector2(800f, 130f), "LANGUAGE", 76f, InkColor);
@@ -127,7 +127,7 @@ public sealed class PopupChosseLanguage : Component
                 item.btn = row.AddComponent<Button>();
                 item.objSelect = select;
                 item.txtCaption = caption;
-                item.popupChosseLanguage = popup;
+                item.popupChooseLanguage = popup;
                 popup.listLanguageItem.Add(item);
             }
 

@@ -4,9 +4,9 @@ using Tintvale.Game.Menus;
 
 namespace Tintvale.Game.Tests.Localisation;
 
-public sealed class PopupChosseLanguageTests
+public sealed class PopupChooseLanguageTests
 {
-    private static (LocalisationFixture Fx, PopupChosseLanguage Popup) Open(int stored, string? assetsPath = null)
+    private static (LocalisationFixture Fx, PopupChooseLanguage Popup) Open(int stored, string? assetsPath = null)
     {
         var fx = new LocalisationFixture(assetsPath);
         fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, stored);
@@ -23,17 +23,17 @@ public sealed class PopupChosseLanguageTests
             LanguageControl.Create();
         }
 
-        var root = PopupChosseLanguage.BuildTemplate(fx.Canvas().Transform);
-        var popup = root.GetComponent<PopupChosseLanguage>()!;
+        var root = PopupChooseLanguage.BuildTemplate(fx.Canvas().Transform);
+        var popup = root.GetComponent<PopupChooseLanguage>()!;
         popup.ShowPopup();
         fx.Host.Step();
         return (fx, popup);
     }
 
-    private static GameObject Row(PopupChosseLanguage popup, LANGUAGE_TXT type) =>
+    private static GameObject Row(PopupChooseLanguage popup, LANGUAGE_TXT type) =>
         popup.listLanguageItem.Single(i => i.typeLanguage == type).GameObject;
 
-    private static LANGUAGE_TXT[] Highlighted(PopupChosseLanguage popup) =>
+    private static LANGUAGE_TXT[] Highlighted(PopupChooseLanguage popup) =>
         popup.listLanguageItem.Where(i => i.objSelect!.ActiveSelf).Select(i => i.typeLanguage).ToArray();
 
     [Fact]
