@@ -11,7 +11,7 @@ namespace Tintvale.Desktop.Showcase;
 /// </summary>
 internal static class ShowcaseScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var cameraObject = new GameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();

@@ -143,7 +143,7 @@ internal static class SpriteFieldScene
 {
     public const string Name = "bench-sprites";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         var (br, bg, bb) = SpriteFieldPattern.Background;

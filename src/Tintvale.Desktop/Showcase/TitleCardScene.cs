@@ -10,7 +10,7 @@ namespace Tintvale.Desktop.Showcase;
 /// </summary>
 internal static class TitleCardScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = ShowcaseLayout.Background;

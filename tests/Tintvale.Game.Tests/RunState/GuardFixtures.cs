@@ -55,7 +55,7 @@ internal static class GuardFixtures
 
     public static class WritableNumber
     {
-        public static int Value;
+        public static int Value = 1;
     }
 
     public static class WritableAutoProperty
