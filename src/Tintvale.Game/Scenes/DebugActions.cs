@@ -3,6 +3,7 @@ using Tintvale.Game.Ads;
 using Tintvale.Game.Core.Flow;
 using Tintvale.Game.Menus;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Toasts;
 
 namespace Tintvale.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Tintvale.Game.Core;
 using Tintvale.Game.Menus;
 using Tintvale.Game.Sort;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Toasts;
 
 namespace Tintvale.Game.Scenes;
 

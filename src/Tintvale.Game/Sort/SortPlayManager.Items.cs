@@ -5,6 +5,7 @@ using Tintvale.Game.Analytics;
 using Tintvale.Game.Core;
 using Tintvale.Game.Menus;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Toasts;
 
 namespace Tintvale.Game.Sort;
 

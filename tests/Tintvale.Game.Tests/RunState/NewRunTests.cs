@@ -8,6 +8,7 @@ using Tintvale.Game.Services;
 using Tintvale.Game.Sort;
 using Tintvale.Game.Tests.SortPlay;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Toasts;
 
 namespace Tintvale.Game.Tests.RunState;
 

@@ -8,6 +8,7 @@ using Tintvale.Game.Scenes;
 using Tintvale.Game.Sort;
 using Tintvale.Game.Tests.Fakes;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Toasts;
 using Tintvale.LevelGen;
 
 namespace Tintvale.Game.Tests.SortPlay;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Toasts;
 
 namespace Tintvale.Game.Tests.UiKit;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Toasts;
 
 namespace Tintvale.Game.Tests.UiKit;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game.UiKit;
+namespace Tintvale.Game.UiKit.Toasts;
 
 /// <summary>
 /// One toast: a line of text on a backing that, after 0.1 s, drifts 300 canvas units upwards and

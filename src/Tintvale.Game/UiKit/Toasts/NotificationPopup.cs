@@ -1,7 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
 
-namespace Tintvale.Game.UiKit;
+namespace Tintvale.Game.UiKit.Toasts;
 
 /// <summary>
 /// The toast host of a scene: <see cref="AddNotification"/> makes a toast from
