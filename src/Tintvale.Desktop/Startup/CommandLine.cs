@@ -35,7 +35,8 @@ internal static class CommandLine
                                   may be given more than once
           --debug-scene NAME      the scene the debug actions wait for (default LoadScene3)
 
-        Keys: F11 full screen, F12 screenshot into the pictures folder.
+        Keys: F11 full screen, F12 screenshot into the pictures folder; in play Ctrl+Z undo,
+        H hint, Escape pause. The left mouse button is the finger.
 
         With TINTVALE_FIRST_FRAME_STAMP=1 in the environment, one line on stderr tells when the
         first frame was on the screen (Unix time, and milliseconds since the process started).
