@@ -39,7 +39,7 @@ public sealed class AdsController : Component
 
     private static readonly RunLocal<long> AppOpenSwitchSlot = new();
 
-    private static readonly RunLocal<Action> TimeWaitColHandlers = new(static () => static () => { });
+    private static readonly RunLocal<Action?> TimeWaitColHandlers = new();
 
     /// <summary>The network layer, made at creation.</summary>
     public AdNetworkController adNetworkController = null!;
@@ -59,11 +59,11 @@ public sealed class AdsController : Component
     /// <summary>Cool-down left, real seconds; at or below 0 means none.</summary>
     public float countTimeWaitCol;
 
-    /// <summary>Raised when a cool-down starts. Holds one empty handler, so raising it needs no test.</summary>
-    public static event Action OnChangeTimeWaitCol
+    /// <summary>Raised when a cool-down starts; the handlers belong to the run.</summary>
+    public static event Action? OnChangeTimeWaitCol
     {
-        add => SwapHandlers(value, remove: false);
-        remove => SwapHandlers(value, remove: true);
+        add => TimeWaitColHandlers.Value += value;
+        remove => TimeWaitColHandlers.Value -= value;
     }
 
     /// <summary>
@@ -112,7 +112,7 @@ public sealed class AdsController : Component
     public void UnlockColDone()
     {
         countTimeWaitCol = timeWaitCol;
-        TimeWaitColHandlers.Value();
+        TimeWaitColHandlers.Value?.Invoke();
     }
 
     /// <inheritdoc />
@@ -145,18 +145,5 @@ public sealed class AdsController : Component
         {
             instance = null;
         }
-    }
-
-    // Replaces the handler list as a whole, so a list being raised is never changed under it; the
-    // first, empty handler is never removed.
-    private static void SwapHandlers(Action? handler, bool remove)
-    {
-        if (handler is null)
-        {
-            return;
-        }
-
-        var current = TimeWaitColHandlers.Value;
-        TimeWaitColHandlers.Value = remove ? (Action)(Delegate.Remove(current, handler) ?? current) : (Action)Delegate.Combine(current, handler);
     }
 }

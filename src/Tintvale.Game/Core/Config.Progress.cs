@@ -8,7 +8,7 @@ public static partial class Config
     {
         WriteInt(COIN, coinValue);
         currCoin = coinValue;
-        State.onChangeCoin(coinValue);
+        State.onChangeCoin?.Invoke(coinValue);
     }
 
     /// <summary>The stored coin balance (100 on a fresh install); does not touch <see cref="currCoin"/>.</summary>

@@ -21,7 +21,7 @@ public static partial class Config
     public static void SetSpin_LastTime()
     {
         WriteString(SPIN_LASTTIME, GetTimeStamp().ToString(CultureInfo.InvariantCulture));
-        State.onChangeSpin_LastTime();
+        State.onChangeSpin_LastTime?.Invoke();
     }
 
     /// <summary>The stored time stamp of the last spin; 0 when absent, and 0 with a warning when the text is no number.</summary>
@@ -54,7 +54,7 @@ public static partial class Config
     {
         currPiggyBankCoin = value;
         WriteInt(PIGGYBANK, value);
-        State.onChange_PiggyBank_Coin();
+        State.onChange_PiggyBank_Coin?.Invoke();
     }
 
     /// <summary>The stored piggy-bank balance, 0 when absent.</summary>

@@ -76,28 +76,28 @@ public static partial class Config
     public static bool isShowTut3 { get => State.isShowTut3; set => State.isShowTut3 = value; }
     public static bool isShowTut4 { get => State.isShowTut4; set => State.isShowTut4 = value; }
 
-    // Adding and removing a handler swap in a new invocation list (compare and swap), so a list
-    // that is being raised is never changed under it: a handler added during a raise first runs at
-    // the next one, and one removed during a raise still runs in the raise that was already under way.
+    // The handler lists belong to the run (main thread only). A delegate's invocation list never
+    // changes in place, so a handler added during a raise first runs at the next one, and one
+    // removed during a raise still runs in the raise that was already under way.
     /// <summary>Raised by <see cref="SetCoin"/> with the new balance.</summary>
-    public static event Action<int> OnChangeCoin
+    public static event Action<int>? OnChangeCoin
     {
-        add => SwapHandlers(ref State.onChangeCoin, value, remove: false);
-        remove => SwapHandlers(ref State.onChangeCoin, value, remove: true);
+        add => State.onChangeCoin += value;
+        remove => State.onChangeCoin -= value;
     }
 
     /// <summary>Raised by <see cref="SetSpin_LastTime"/>.</summary>
-    public static event Action OnChangeSpin_LastTime
+    public static event Action? OnChangeSpin_LastTime
     {
-        add => SwapHandlers(ref State.onChangeSpin_LastTime, value, remove: false);
-        remove => SwapHandlers(ref State.onChangeSpin_LastTime, value, remove: true);
+        add => State.onChangeSpin_LastTime += value;
+        remove => State.onChangeSpin_LastTime -= value;
     }
 
     /// <summary>Raised by <see cref="SetPiggyBank"/>.</summary>
-    public static event Action OnChange_PiggyBank_Coin
+    public static event Action? OnChange_PiggyBank_Coin
     {
-        add => SwapHandlers(ref State.onChange_PiggyBank_Coin, value, remove: false);
-        remove => SwapHandlers(ref State.onChange_PiggyBank_Coin, value, remove: true);
+        add => State.onChange_PiggyBank_Coin += value;
+        remove => State.onChange_PiggyBank_Coin -= value;
     }
 
     /// <summary>
@@ -141,26 +141,5 @@ public static partial class Config
 
         var plus = text.IndexOf('+', StringComparison.Ordinal);
         return plus >= 0 ? text[..plus] : text;
-    }
-
-    // Replaces the whole handler list with one that has the handler added (or its last occurrence
-    // removed), retrying when another thread swapped the list in between. The list never loses its
-    // first, empty handler, which no caller can name.
-    private static void SwapHandlers<T>(ref T handlers, T? handler, bool remove)
-        where T : Delegate
-    {
-        if (handler is null)
-        {
-            return;
-        }
-
-        T current;
-        T next;
-        do
-        {
-            current = Volatile.Read(ref handlers);
-            next = remove ? (T)(Delegate.Remove(current, handler) ?? current) : (T)Delegate.Combine(current, handler);
-        }
-        while (!ReferenceEquals(Interlocked.CompareExchange(ref handlers, next, current), current));
     }
 }

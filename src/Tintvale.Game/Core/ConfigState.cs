@@ -73,7 +73,7 @@ internal sealed class ConfigState
     public OrderedDictionary<int, int> currDic_LevelStars_Sort = [];
 
     // Each event starts with one empty handler, so raising it needs no null test.
-    public Action<int> onChangeCoin = static _ => { };
-    public Action onChangeSpin_LastTime = static () => { };
-    public Action onChange_PiggyBank_Coin = static () => { };
+    public Action<int>? onChangeCoin;
+    public Action? onChangeSpin_LastTime;
+    public Action? onChange_PiggyBank_Coin;
 }
