@@ -11,21 +11,16 @@ namespace Tintvale.Game.Tests.Core;
 public abstract class ConfigTestBase : IDisposable
 {
     private readonly List<HeadlessHost> hosts = [];
-    private readonly ILogSink previousSink;
-    private readonly bool previousDebug;
+    private readonly LogCapture log = new(debug: true);
 
     protected ConfigTestBase()
     {
-        previousSink = Log.Sink;
-        previousDebug = Log.DebugEnabled;
-        Log.Sink = LogSink;
-        Log.DebugEnabled = true;
         Host = Launch();
     }
 
     protected InMemorySettingsBackend Backend { get; } = new();
 
-    protected MemoryLogSink LogSink { get; } = new();
+    protected MemoryLogSink LogSink => log.Sink;
 
     protected HeadlessHost Host { get; private set; }
 
@@ -50,8 +45,7 @@ public abstract class ConfigTestBase : IDisposable
             hosts[i].Dispose();
         }
 
-        Log.Sink = previousSink;
-        Log.DebugEnabled = previousDebug;
+        log.Dispose();
         GC.SuppressFinalize(this);
     }
 

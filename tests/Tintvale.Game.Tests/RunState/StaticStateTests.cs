@@ -42,7 +42,7 @@ public sealed class StaticStateTests
     public void NoStaticFieldOfTheGameHoldsPerRunState()
     {
         // Reading the fields runs the static initialisers and makes the lazy values, which may want a run.
-        using var host = new HeadlessHost(new HeadlessOptions { AssetsPath = Flow.GameRun.AssetsPath });
+        using var host = new HeadlessHost(new HeadlessOptions { AssetsPath = Repository.Assets });
 
         var faults = StaticStateGuard.FindPerRunState(typeof(Config).Assembly.GetTypes(), ProcessWide.Keys.ToHashSet());
 
