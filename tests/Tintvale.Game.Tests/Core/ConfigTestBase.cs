@@ -10,7 +10,7 @@ namespace Tintvale.Game.Tests.Core;
 /// </summary>
 public abstract class ConfigTestBase : IDisposable
 {
-    private readonly List<HeadlessHost> hosts = [];
+    private readonly Installation install = new();
     private readonly LogCapture log = new(debug: true);
 
     protected ConfigTestBase()
@@ -18,7 +18,7 @@ public abstract class ConfigTestBase : IDisposable
         Host = Launch();
     }
 
-    protected InMemorySettingsBackend Backend { get; } = new();
+    protected InMemorySettingsBackend Backend => install.Backend;
 
     protected MemoryLogSink LogSink => log.Sink;
 
@@ -40,19 +40,14 @@ public abstract class ConfigTestBase : IDisposable
 
     public void Dispose()
     {
-        for (var i = hosts.Count - 1; i >= 0; i--)
-        {
-            hosts[i].Dispose();
-        }
-
+        install.Dispose();
         log.Dispose();
         GC.SuppressFinalize(this);
     }
 
     private HeadlessHost Launch()
     {
-        var host = new HeadlessHost(new HeadlessOptions { SettingsBackend = Backend });
-        hosts.Add(host);
+        var host = install.Launch();
         Config.LoadPlayerState();
         return host;
     }

@@ -56,11 +56,7 @@ public sealed class StaticStateTests
     [Fact]
     public void EveryProcessWideEntryNamesAStaticFieldOfTheGame()
     {
-        var names = typeof(Config).Assembly.GetTypes()
-            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public
-                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-            .Select(StaticStateGuard.NameOf)
-            .ToHashSet();
+        var names = StaticStateGuard.StaticFieldNames(typeof(Config).Assembly.GetTypes());
 
         Assert.All(ProcessWide.Keys, key => Assert.Contains(key, names));
     }
