@@ -18,7 +18,7 @@ namespace Tintvale.Platform.Tests;
 /// </summary>
 public abstract class PlatformTestBase : IDisposable
 {
-    private readonly List<HeadlessHost> hosts = [];
+    private readonly Installation install = new();
     private readonly LogCapture log = new(debug: true);
     private readonly TempFolder data = new("platform");
 
@@ -28,7 +28,7 @@ public abstract class PlatformTestBase : IDisposable
 
     protected int MainThreadId { get; }
 
-    protected InMemorySettingsBackend Backend { get; } = new();
+    protected InMemorySettingsBackend Backend => install.Backend;
 
     protected MemoryLogSink LogSink => log.Sink;
 
@@ -46,13 +46,7 @@ public abstract class PlatformTestBase : IDisposable
     /// </summary>
     protected DesktopPlatform Launch(PlatformOptions? options = null, DateTime? clockStart = null)
     {
-        var host = new HeadlessHost(new HeadlessOptions
-        {
-            SettingsBackend = Backend,
-            ClockStart = clockStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-        });
-        hosts.Add(host);
-        Host = host;
+        Host = install.Launch(clockStart);
         Config.LoadPlayerState();
         options ??= new PlatformOptions();
         Platform = DesktopPlatform.Install(options with { DataDirectory = options.DataDirectory.Length == 0 ? DataDir : options.DataDirectory });
@@ -101,11 +95,7 @@ public abstract class PlatformTestBase : IDisposable
 
     public void Dispose()
     {
-        for (var i = hosts.Count - 1; i >= 0; i--)
-        {
-            hosts[i].Dispose();
-        }
-
+        install.Dispose();
         log.Dispose();
         data.Dispose();
         GC.SuppressFinalize(this);

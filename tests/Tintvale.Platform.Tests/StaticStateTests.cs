@@ -27,11 +27,7 @@ public sealed class StaticStateTests
     [Fact]
     public void EveryProcessWideEntryNamesAStaticFieldOfTheStandIns()
     {
-        var names = typeof(DesktopPlatform).Assembly.GetTypes()
-            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public
-                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-            .Select(StaticStateGuard.NameOf)
-            .ToHashSet();
+        var names = StaticStateGuard.StaticFieldNames(typeof(DesktopPlatform).Assembly.GetTypes());
 
         Assert.All(ProcessWide, key => Assert.Contains(key, names));
     }

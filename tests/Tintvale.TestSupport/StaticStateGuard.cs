@@ -27,6 +27,10 @@ public static class StaticStateGuard
     /// <summary>The full name a field is reported and allow-listed under: "Namespace.Type.Field" (a property's name for its backing field).</summary>
     public static string NameOf(FieldInfo field) => $"{field.DeclaringType!.FullName!.Replace('+', '.')}.{MemberName(field)}";
 
+    /// <summary>The names (as <see cref="NameOf"/> gives them) of every static field of <paramref name="types"/>, for checking that an allow-list names real fields.</summary>
+    public static HashSet<string> StaticFieldNames(IEnumerable<Type> types) =>
+        types.SelectMany(t => t.GetFields(StaticFields)).Select(NameOf).ToHashSet();
+
     /// <summary>
     /// One line per static field of <paramref name="types"/> that holds per-run state, naming the
     /// field and what makes it mutable. Fields named in <paramref name="allowed"/> are skipped.

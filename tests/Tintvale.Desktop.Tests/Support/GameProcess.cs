@@ -50,9 +50,9 @@ public sealed class GameProcess : IDisposable
             var here = AppContext.BaseDirectory; // .../tests/Tintvale.Desktop.Tests/bin/<config>/<tfm>/
             var tfm = new DirectoryInfo(here).Name;
             var config = new DirectoryInfo(here).Parent!.Name;
-            for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+            if (Repository.RootOrNull is { } root)
             {
-                var candidate = Path.Combine(dir.FullName, "src", "Tintvale.Desktop", "bin", config, tfm, "Tintvale.dll");
+                var candidate = Path.Combine(root, "src", "Tintvale.Desktop", "bin", config, tfm, "Tintvale.dll");
                 if (File.Exists(candidate))
                 {
                     return candidate;

@@ -14,10 +14,10 @@ namespace Tintvale.Game.Tests.Ads;
 /// </summary>
 public abstract class AdsTestBase : IDisposable
 {
-    private readonly List<HeadlessHost> hosts = [];
+    private readonly Installation install = new();
     private readonly LogCapture log = new(debug: true);
 
-    protected InMemorySettingsBackend Backend { get; } = new();
+    protected InMemorySettingsBackend Backend => install.Backend;
 
     protected HeadlessHost Host { get; private set; } = null!;
 
@@ -35,13 +35,7 @@ public abstract class AdsTestBase : IDisposable
     /// </summary>
     internal FakePlatform Launch(Action<FakePlatform>? setUp = null, DateTime? clockStart = null)
     {
-        var host = new HeadlessHost(new HeadlessOptions
-        {
-            SettingsBackend = Backend,
-            ClockStart = clockStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-        });
-        hosts.Add(host);
-        Host = host;
+        Host = install.Launch(clockStart);
         Config.LoadPlayerState();
         Fake = new FakePlatform();
         setUp?.Invoke(Fake);
@@ -59,11 +53,7 @@ public abstract class AdsTestBase : IDisposable
 
     public void Dispose()
     {
-        for (var i = hosts.Count - 1; i >= 0; i--)
-        {
-            hosts[i].Dispose();
-        }
-
+        install.Dispose();
         log.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -10,22 +10,17 @@ namespace Tintvale.Game.Tests.Core;
 /// </summary>
 public abstract class ConfigTestBase : IDisposable
 {
-    private readonly List<HeadlessHost> hosts = [];
-    private readonly ILogSink previousSink;
-    private readonly bool previousDebug;
+    private readonly Installation install = new();
+    private readonly LogCapture log = new(debug: true);
 
     protected ConfigTestBase()
     {
-        previousSink = Log.Sink;
-        previousDebug = Log.DebugEnabled;
-        Log.Sink = LogSink;
-        Log.DebugEnabled = true;
         Host = Launch();
     }
 
-    protected InMemorySettingsBackend Backend { get; } = new();
+    protected InMemorySettingsBackend Backend => install.Backend;
 
-    protected MemoryLogSink LogSink { get; } = new();
+    protected MemoryLogSink LogSink => log.Sink;
 
     protected HeadlessHost Host { get; private set; }
 
@@ -45,20 +40,14 @@ public abstract class ConfigTestBase : IDisposable
 
     public void Dispose()
     {
-        for (var i = hosts.Count - 1; i >= 0; i--)
-        {
-            hosts[i].Dispose();
-        }
-
-        Log.Sink = previousSink;
-        Log.DebugEnabled = previousDebug;
+        install.Dispose();
+        log.Dispose();
         GC.SuppressFinalize(this);
     }
 
     private HeadlessHost Launch()
     {
-        var host = new HeadlessHost(new HeadlessOptions { SettingsBackend = Backend });
-        hosts.Add(host);
+        var host = install.Launch();
         Config.LoadPlayerState();
         return host;
     }

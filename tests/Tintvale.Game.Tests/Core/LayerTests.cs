@@ -14,7 +14,7 @@ public sealed partial class LayerTests
 {
     private static readonly string[] GameFolders = ["Sort", "Linkaro", "TileMatch", "Meta", "Menus"];
 
-    private static string GameSource { get; } = FindGameSource();
+    private static string GameSource { get; } = Repository.Path("src", "Tintvale.Game");
 
     private static List<string> References(Type inAssembly)
     {
@@ -154,18 +154,6 @@ public sealed partial class LayerTests
     // The source without comments and string literals.
     private static string Code(string source) => Literal().Replace(source, " ");
 
-    private static string FindGameSource()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tintvale.slnx")))
-            {
-                return Path.Combine(dir.FullName, "src", "Tintvale.Game");
-            }
-        }
-
-        throw new InvalidOperationException($"No Tintvale.slnx above {AppContext.BaseDirectory}.");
-    }
 
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:[^""]|"""")*""|\$?""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)'", RegexOptions.Singleline)]
     private static partial Regex Literal();

@@ -5,9 +5,7 @@ namespace Tintvale.Game.Tests.Localisation;
 /// <summary>The repository's assets folder and the shipped language data, read straight from the files.</summary>
 internal static class RepoAssets
 {
-    private static readonly Lazy<string> Folder = new(FindAssets);
-
-    public static string Path => Folder.Value;
+    public static string Path => Repository.Assets;
 
     public static string File(string relative) => System.IO.Path.Combine(Path, relative.Replace('/', System.IO.Path.DirectorySeparatorChar));
 
@@ -32,16 +30,4 @@ internal static class RepoAssets
         return list;
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (System.IO.File.Exists(System.IO.Path.Combine(dir.FullName, "Tintvale.slnx")))
-            {
-                return System.IO.Path.Combine(dir.FullName, "assets");
-            }
-        }
-
-        throw new InvalidOperationException("the repository root (Tintvale.slnx) was not found above the test binaries");
-    }
 }

@@ -42,7 +42,7 @@ public sealed class StaticStateTests
     public void NoStaticFieldOfTheGameHoldsPerRunState()
     {
         // Reading the fields runs the static initialisers and makes the lazy values, which may want a run.
-        using var host = new HeadlessHost(new HeadlessOptions { AssetsPath = Flow.GameRun.AssetsPath });
+        using var host = new HeadlessHost(new HeadlessOptions { AssetsPath = Repository.Assets });
 
         var faults = StaticStateGuard.FindPerRunState(typeof(Config).Assembly.GetTypes(), ProcessWide.Keys.ToHashSet());
 
@@ -56,11 +56,7 @@ public sealed class StaticStateTests
     [Fact]
     public void EveryProcessWideEntryNamesAStaticFieldOfTheGame()
     {
-        var names = typeof(Config).Assembly.GetTypes()
-            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public
-                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-            .Select(StaticStateGuard.NameOf)
-            .ToHashSet();
+        var names = StaticStateGuard.StaticFieldNames(typeof(Config).Assembly.GetTypes());
 
         Assert.All(ProcessWide.Keys, key => Assert.Contains(key, names));
     }

@@ -5,18 +5,14 @@ using Art = Tintvale.Game.Sort.SortArt;
 namespace Tintvale.Game.Tests.SortArt;
 
 /// <summary>
-/// The repository's assets folder (found by walking up from the test binaries to the folder that
-/// holds Tintvale.slnx) and the decoded images of the art table, each read once.
+/// The decoded images of the art table in the repository's assets folder, each read once.
 /// </summary>
 internal static class ArtFiles
 {
     private static readonly ConcurrentDictionary<string, PngImage> Decoded = new();
-    private static readonly Lazy<string> Root = new(FindAssets);
-
-    public static string AssetsFolder => Root.Value;
 
     /// <summary>The PNG file of a resource path.</summary>
-    public static string FileOf(string resourcePath) => Path.Combine(AssetsFolder, resourcePath.Replace('/', Path.DirectorySeparatorChar) + ".png");
+    public static string FileOf(string resourcePath) => Path.Combine(Repository.Assets, resourcePath.Replace('/', Path.DirectorySeparatorChar) + ".png");
 
     public static PngImage Image(string resourcePath) => Decoded.GetOrAdd(resourcePath, p => PngImage.Load(FileOf(p)));
 
@@ -52,18 +48,6 @@ internal static class ArtFiles
         }
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tintvale.slnx")))
-            {
-                return Path.Combine(dir.FullName, "assets");
-            }
-        }
-
-        throw new DirectoryNotFoundException("No Tintvale.slnx above " + AppContext.BaseDirectory);
-    }
 }
 
 /// <summary>A tube image seen in tube units: world (x, y) with the pivot at the image centre, 100 pixels per unit.</summary>

@@ -17,7 +17,7 @@ public sealed class SortArtFileTests
     [MemberData(nameof(Paths))]
     public void EveryPath_IsAReadablePng_WithSomethingDrawn(string path)
     {
-        Assert.True(File.Exists(ArtFiles.FileOf(path)), $"{path}.png is missing under {ArtFiles.AssetsFolder}");
+        Assert.True(File.Exists(ArtFiles.FileOf(path)), $"{path}.png is missing under {Repository.Assets}");
         var png = ArtFiles.Image(path);
         var drawn = 0;
         for (var y = 0; y < png.Height; y++)
@@ -94,7 +94,7 @@ public sealed class SortArtFileTests
     [MemberData(nameof(Pivots))]
     public void SpritesLoadedByTheEngine_HaveThePivotTheCodeAssumes(string path, float px, float py)
     {
-        var sprite = new ResourceStore(ArtFiles.AssetsFolder).LoadSprite(path);
+        var sprite = new ResourceStore(Repository.Assets).LoadSprite(path);
         Assert.NotNull(sprite);
         Assert.Equal(px, sprite.Pivot.X, 3);
         Assert.Equal(py, sprite.Pivot.Y, 3);
@@ -104,7 +104,7 @@ public sealed class SortArtFileTests
     [Fact]
     public void WorldSizes_MatchTheDesignScreenAndTheUnitSegment()
     {
-        var store = new ResourceStore(ArtFiles.AssetsFolder);
+        var store = new ResourceStore(Repository.Assets);
         Assert.Equal(new Vector2(1f, 1f), store.LoadSprite(Art.WaterSegment)!.WorldSize);
         Assert.Equal(new Vector2(12.42f, 22.08f), store.LoadSprite(Art.Themes[0].Background)!.WorldSize);
         Assert.Equal(new Vector2(1.8f, 4.4f), store.LoadSprite(Art.TubeSkins[0].Glass)!.WorldSize);
@@ -113,7 +113,7 @@ public sealed class SortArtFileTests
     [Fact]
     public void HandGuide_PointsWithItsFingertipAtThePivot()
     {
-        var sprite = new ResourceStore(ArtFiles.AssetsFolder).LoadSprite(Art.HandGuide)!;
+        var sprite = new ResourceStore(Repository.Assets).LoadSprite(Art.HandGuide)!;
         var png = ArtFiles.Image(Art.HandGuide);
         var px = (int)(sprite.Pivot.X * png.Width);
         var py = (int)((1f - sprite.Pivot.Y) * png.Height);
@@ -128,7 +128,7 @@ public sealed class SortArtFileTests
     [InlineData(Art.DropNo)]
     public void DropIndicators_StandOnTheirLowerTip(string path)
     {
-        var sprite = new ResourceStore(ArtFiles.AssetsFolder).LoadSprite(path)!;
+        var sprite = new ResourceStore(Repository.Assets).LoadSprite(path)!;
         var png = ArtFiles.Image(path);
         var px = (int)(sprite.Pivot.X * png.Width);
         var py = (int)((1f - sprite.Pivot.Y) * png.Height);
@@ -142,7 +142,7 @@ public sealed class SortArtFileTests
     [MemberData(nameof(NineSlices))]
     public void NineSliceImages_HaveBordersWhoseMiddleStretchesCleanly(string path)
     {
-        var sprite = new ResourceStore(ArtFiles.AssetsFolder).LoadSprite(path)!;
+        var sprite = new ResourceStore(Repository.Assets).LoadSprite(path)!;
         var png = ArtFiles.Image(path);
         var b = sprite.Border;
         Assert.True(b.X > 0 && b.Y > 0 && b.Z > 0 && b.W > 0, $"{path} has no nine-slice border");
@@ -223,7 +223,7 @@ public sealed class SortArtFileTests
     [Fact]
     public void TheSpriteFolder_StaysWithinItsSizeBudget()
     {
-        var folder = Path.Combine(ArtFiles.AssetsFolder, "Sprite");
+        var folder = Path.Combine(Repository.Assets, "Sprite");
         var bytes = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
         Assert.True(bytes < 15L * 1024 * 1024, $"assets/Sprite holds {bytes / 1024.0 / 1024.0:0.0} MB");
     }

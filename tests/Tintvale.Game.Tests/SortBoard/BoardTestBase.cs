@@ -14,13 +14,11 @@ namespace Tintvale.Game.Tests.SortBoard;
 /// </summary>
 public abstract class BoardTestBase : IDisposable
 {
-    private readonly ILogSink previousSink;
+    private readonly LogCapture log = new();
 
     protected BoardTestBase(int playLevel = 5, bool render = true, int seed = 1)
     {
-        previousSink = Log.Sink;
-        Log.Sink = LogSink;
-        Host = new HeadlessHost(new HeadlessOptions { AssetsPath = AssetsFolder, RenderEveryFrame = render, Seed = seed });
+        Host = new HeadlessHost(new HeadlessOptions { AssetsPath = Repository.Assets, RenderEveryFrame = render, Seed = seed });
         Config.LoadPlayerState();
         new GameObject("Camera").AddComponent<Camera>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -29,16 +27,13 @@ public abstract class BoardTestBase : IDisposable
         Board = new GameObject("Board").AddComponent<SortLevelManager>();
     }
 
-    /// <summary>The repository's assets folder: found by walking up from the test binaries to the folder holding Tintvale.slnx.</summary>
-    public static string AssetsFolder { get; } = FindAssets();
-
     protected HeadlessHost Host { get; }
 
     protected SortPlayManager Play { get; }
 
     protected SortLevelManager Board { get; }
 
-    protected MemoryLogSink LogSink { get; } = new();
+    protected MemoryLogSink LogSink => log.Sink;
 
     protected List<SortColItem> Tubes => Board.listSortColItems;
 
@@ -71,20 +66,7 @@ public abstract class BoardTestBase : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.Sink = previousSink;
+        log.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tintvale.slnx")))
-            {
-                return Path.Combine(dir.FullName, "assets");
-            }
-        }
-
-        throw new InvalidOperationException($"No Tintvale.slnx above {AppContext.BaseDirectory}.");
     }
 }

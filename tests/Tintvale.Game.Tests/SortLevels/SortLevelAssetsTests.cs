@@ -8,9 +8,9 @@ namespace Tintvale.Game.Tests.SortLevels;
 public sealed class SortLevelAssetsTests : IDisposable
 {
     private static readonly Lazy<Dictionary<int, ManifestRow>> ManifestRows = new(() =>
-        Manifest.Parse(File.ReadAllText(Path.Combine(ShippedAssets.LevelFolder, "manifest.csv"))).ToDictionary(r => r.Level));
+        Manifest.Parse(File.ReadAllText(Path.Combine(Repository.Path("assets", "level"), "manifest.csv"))).ToDictionary(r => r.Level));
 
-    private readonly LevelRun run = new(ShippedAssets.AssetsPath);
+    private readonly LevelRun run = new(Repository.Assets);
     private readonly int paletteLength = WaterPalette.CreateDefault().arrColors.Length;
 
     public static TheoryData<int> SolverSample()

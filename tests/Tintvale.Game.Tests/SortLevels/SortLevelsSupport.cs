@@ -4,27 +4,6 @@ using Tintvale.LevelGen;
 
 namespace Tintvale.Game.Tests.SortLevels;
 
-/// <summary>Where the shipped assets are: the assets folder beside Tintvale.slnx, walking up from the test binaries.</summary>
-internal static class ShippedAssets
-{
-    private static readonly Lazy<string> Folder = new(() =>
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tintvale.slnx")))
-            {
-                return Path.Combine(dir.FullName, "assets");
-            }
-        }
-
-        throw new InvalidOperationException("No Tintvale.slnx above the test binaries.");
-    });
-
-    public static string AssetsPath => Folder.Value;
-
-    public static string LevelFolder => Path.Combine(AssetsPath, "level");
-}
-
 /// <summary>
 /// The game's pour rule written out plainly over lists (tube 0 first, each bottom first), so that
 /// solutions found by the level tool are replayed by code that shares nothing with it.
@@ -93,18 +72,16 @@ internal static class PlainPours
 /// <summary>A headless run over an assets folder with the log caught; restores the log when disposed.</summary>
 internal sealed class LevelRun : IDisposable
 {
-    private readonly ILogSink previousSink;
+    private readonly LogCapture log = new();
 
     public LevelRun(string? assetsPath, int seed = 1)
     {
-        previousSink = Log.Sink;
-        Log.Sink = Lines;
         Host = new HeadlessHost(new HeadlessOptions { AssetsPath = assetsPath, Seed = seed });
     }
 
     public HeadlessHost Host { get; }
 
-    public MemoryLogSink Lines { get; } = new();
+    public MemoryLogSink Lines => log.Sink;
 
     /// <summary>The lines our level loader wrote about unplayable files.</summary>
     public List<string> LoaderLines =>
@@ -113,6 +90,6 @@ internal sealed class LevelRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.Sink = previousSink;
+        log.Dispose();
     }
 }

@@ -7,7 +7,7 @@ namespace Tintvale.Game.Tests.SortLevels;
 /// <summary>The shipped levels that carry a tutorial fit what their tutorial does.</summary>
 public sealed class SortTutorialLevelTests : IDisposable
 {
-    private readonly LevelRun run = new(ShippedAssets.AssetsPath);
+    private readonly LevelRun run = new(Repository.Assets);
 
     public void Dispose() => run.Dispose();
 

@@ -16,22 +16,6 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
         Host.Advance(0.3f);
     }
 
-    private void FirstMove()
-    {
-        var b = Packed();
-        for (var i = 0; i < b.Length; i++)
-        {
-            for (var j = 0; j < b.Length; j++)
-            {
-                if (i != j && LevelGen.Pour.Amount(b[i], b[j]) > 0)
-                {
-                    Pour(i, j);
-                    return;
-                }
-            }
-        }
-    }
-
     [Fact]
     public void Ctrl_Z_undoes_and_H_hints_through_the_buttons()
     {
@@ -70,7 +54,7 @@ public sealed class KeyboardAndRatingTests : SortPlayTestBase
 
         // The undo tutorial dims everything but the undo button: H finds the hint button covered.
         Launch(storedLevel: 10, before: s => s.SetInt(Config.TUT_HINT_SORT, 1));
-        FirstMove();
+        PourFirstLegalMove();
         Host.Step(3);
         Assert.True(Shown(Play.tut2Obj));
         Host.PressKey(Key.H);

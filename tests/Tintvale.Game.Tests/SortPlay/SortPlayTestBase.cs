@@ -23,20 +23,12 @@ namespace Tintvale.Game.Tests.SortPlay;
 /// </summary>
 public abstract class SortPlayTestBase : IDisposable
 {
-    private readonly ILogSink previousSink;
-    private readonly bool previousDebug;
+    private readonly LogCapture log = new();
     private HeadlessHost? host;
-
-    protected SortPlayTestBase()
-    {
-        previousSink = Log.Sink;
-        previousDebug = Log.DebugEnabled;
-        Log.Sink = LogSink;
-    }
 
     protected InMemorySettingsBackend Backend { get; } = new();
 
-    protected MemoryLogSink LogSink { get; } = new();
+    protected MemoryLogSink LogSink => log.Sink;
 
     protected HeadlessHost Host => host ?? throw new InvalidOperationException("Launch first.");
 
@@ -65,7 +57,7 @@ public abstract class SortPlayTestBase : IDisposable
         host?.Dispose();
         host = new HeadlessHost(new HeadlessOptions
         {
-            AssetsPath = RepoAssets,
+            AssetsPath = Repository.Assets,
             SettingsBackend = Backend,
             Seed = seed,
             RenderEveryFrame = false,
@@ -160,6 +152,25 @@ public abstract class SortPlayTestBase : IDisposable
         }
     }
 
+    /// <summary>Pours the first legal move on the board as it stands (lowest source tube, then lowest target), with taps.</summary>
+    protected void PourFirstLegalMove()
+    {
+        var b = Packed();
+        for (var i = 0; i < b.Length; i++)
+        {
+            for (var j = 0; j < b.Length; j++)
+            {
+                if (i != j && LevelGen.Pour.Amount(b[i], b[j]) > 0)
+                {
+                    Pour(i, j);
+                    return;
+                }
+            }
+        }
+
+        Assert.Fail("The board has no legal move.");
+    }
+
     /// <summary>The analytics event names sent so far, in order.</summary>
     protected List<string> AnalyticsNames() => Fake.Analytics.Names;
 
@@ -172,26 +183,10 @@ public abstract class SortPlayTestBase : IDisposable
     protected List<string> Toasts() =>
         Host.Runtime.FindObjectsOfType<ItemNotification>().Where(n => n.txtContent is not null).Select(n => n.txtContent!.Value).ToList();
 
-    public static string RepoAssets { get; } = FindAssets();
-
     public void Dispose()
     {
         host?.Dispose();
-        Log.Sink = previousSink;
-        Log.DebugEnabled = previousDebug;
+        log.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tintvale.slnx")))
-            {
-                return Path.Combine(dir.FullName, "assets");
-            }
-        }
-
-        throw new InvalidOperationException($"No Tintvale.slnx above {AppContext.BaseDirectory}.");
     }
 }

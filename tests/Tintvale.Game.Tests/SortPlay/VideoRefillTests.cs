@@ -40,22 +40,6 @@ public sealed class VideoRefillTests : SortPlayTestBase
         _ => Config.ITEMHELP_TYPE.ADD_COL,
     });
 
-    private void MakeAMove()
-    {
-        var b = Packed();
-        for (var i = 0; i < b.Length; i++)
-        {
-            for (var j = 0; j < b.Length; j++)
-            {
-                if (i != j && LevelGen.Pour.Amount(b[i], b[j]) > 0)
-                {
-                    Pour(i, j);
-                    return;
-                }
-            }
-        }
-    }
-
     [Theory]
     [InlineData(Item.Undo, 10)]
     [InlineData(Item.Hint, 5)]
@@ -63,7 +47,7 @@ public sealed class VideoRefillTests : SortPlayTestBase
     {
         LaunchEmpty(AdReadiness.Ready);
         WaitForVideos();
-        MakeAMove();
+        PourFirstLegalMove();
         var board = Colours();
         var undos = Board.undoHistory.Count;
 
@@ -104,7 +88,7 @@ public sealed class VideoRefillTests : SortPlayTestBase
     {
         LaunchEmpty(AdReadiness.None);
         Host.Advance(0.5f);
-        MakeAMove();
+        PourFirstLegalMove();
         var board = Colours();
         var tubes = Tubes.Count;
 
@@ -124,7 +108,7 @@ public sealed class VideoRefillTests : SortPlayTestBase
     {
         LaunchEmpty(AdReadiness.Fail);
         WaitForVideos();
-        MakeAMove();
+        PourFirstLegalMove();
         TapButton(Play.btnUndo);
         UntilAnswered(() => LogLines.Any(l => l.Contains("could not be played", StringComparison.Ordinal)), "the failure");
         Host.Advance(1f);

@@ -127,6 +127,6 @@ public sealed class WinFlowTests : SortPlayTestBase
     private static ushort[] LevelFile(int level)
     {
         var mapped = level <= Config.MAX_LEVEL_SORT ? level : (((level - Config.MAX_LEVEL_SORT_FIX) % 270) + Config.MAX_LEVEL_SORT_FIX);
-        return LevelFiles.Read(Path.Combine(RepoAssets, "level", $"{mapped}.json"), SortPalette.Count);
+        return LevelFiles.Read(Path.Combine(Repository.Assets, "level", $"{mapped}.json"), SortPalette.Count);
     }
 }

@@ -103,7 +103,7 @@ public sealed class SoundContentTests : SoundTestBase
     [Fact]
     public void TheSoundsFolder_StaysUnder25MB_AndHoldsOneFilePerClip()
     {
-        var folder = Path.Combine(AssetsFolder, "sounds");
+        var folder = Path.Combine(Repository.Assets, "sounds");
         var files = Directory.GetFiles(folder).Where(f => !f.EndsWith(".md", StringComparison.Ordinal)).ToList();
 
         Assert.InRange(files.Sum(f => new FileInfo(f).Length), 1, 25L * 1024 * 1024);

@@ -12,23 +12,18 @@ namespace Tintvale.Game.Tests.Sound;
 /// </summary>
 public abstract class SoundTestBase : IDisposable
 {
-    private readonly ILogSink previousSink;
+    private readonly LogCapture log = new();
 
     /// <summary>A fresh install (sound on, music off) over <paramref name="assetsPath"/>, the repository's assets by default.</summary>
     protected SoundTestBase(string? assetsPath = null)
     {
-        previousSink = Log.Sink;
-        Log.Sink = LogSink;
-        Host = new HeadlessHost(new HeadlessOptions { AssetsPath = assetsPath ?? AssetsFolder });
+        Host = new HeadlessHost(new HeadlessOptions { AssetsPath = assetsPath ?? Repository.Assets });
         Config.LoadPlayerState();
     }
 
-    /// <summary>The repository's assets folder: found by walking up from the test binaries to the folder holding Tintvale.slnx.</summary>
-    public static string AssetsFolder { get; } = FindAssets();
-
     protected HeadlessHost Host { get; }
 
-    protected MemoryLogSink LogSink { get; } = new();
+    protected MemoryLogSink LogSink => log.Sink;
 
     protected IReadOnlyList<string> Warnings =>
         LogSink.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
@@ -36,7 +31,7 @@ public abstract class SoundTestBase : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.Sink = previousSink;
+        log.Dispose();
         AfterRun();
         GC.SuppressFinalize(this);
     }
@@ -101,18 +96,5 @@ public abstract class SoundTestBase : IDisposable
         // because only one clip is heard at a time in these tests.
         k++;
         return k / 256f;
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tintvale.slnx")))
-            {
-                return Path.Combine(dir.FullName, "assets");
-            }
-        }
-
-        throw new InvalidOperationException($"No Tintvale.slnx above {AppContext.BaseDirectory}.");
     }
 }
