@@ -18,6 +18,9 @@ public sealed partial class AdNetworkController
     /// <summary>Stored key of the purpose legitimate interests.</summary>
     public const string PURPOSE_LI_KEY = "IABTCF_PurposeLegitimateInterests";
 
+    /// <summary>Language key of the settings entry that opens <see cref="ShowPrivacyForm"/>.</summary>
+    public const string PRIVACY_KEY = "privacy";
+
     /// <summary>The ad network's vendor id in the global vendor list.</summary>
     public const int VENDOR_ID = 755;
 
@@ -84,7 +87,11 @@ public sealed partial class AdNetworkController
         return Decide((key, fallback) => settings?.GetString(key, fallback) ?? fallback, PurposesNeedingConsentPersonalized);
     }
 
-    /// <summary>The consent start: ads start at once with stored consent, or after the consent SDK was asked.</summary>
+    /// <summary>
+    /// The consent start: ads start at once with stored consent, or after the consent SDK was asked.
+    /// A stored answer, accept or decline, stands: the SDK shows its form only when none is stored,
+    /// and the player changes the answer through <see cref="ShowPrivacyForm"/>.
+    /// </summary>
     public void StartConsentFlow()
     {
         var consent = isCMPConsent();
@@ -98,15 +105,32 @@ public sealed partial class AdNetworkController
         }
         else
         {
-            ResetConsent();
+            platform.Consent.Update(new ConsentRequestParameters(TagForUnderAgeOfConsent: false), OnConsentInfoUpdated);
         }
     }
 
-    /// <summary>Forgets the stored consent and asks the consent SDK again.</summary>
-    public void ResetConsent()
+    /// <summary>
+    /// Opens the privacy form again (the settings' "Privacy" entry), so that the player can change
+    /// the answer; the ads already running follow the new answer. <paramref name="onClosed"/> runs
+    /// once the form was answered, or at once when no form could be shown.
+    /// </summary>
+    public void ShowPrivacyForm(Action? onClosed = null)
     {
-        platform.Consent.Reset();
-        platform.Consent.Update(new ConsentRequestParameters(TagForUnderAgeOfConsent: false), OnConsentInfoUpdated);
+        platform.Consent.ShowPrivacyOptionsForm(error =>
+        {
+            if (error is not null)
+            {
+                Log.Info("Privacy form error: " + error);
+            }
+            else
+            {
+                var consent = platform.Consent.CanRequestAds() && isCMPConsent();
+                Log.Debug("CMP: PRIVACY FORM : " + consent);
+                Mediation.SetConsent(consent);
+            }
+
+            onClosed?.Invoke();
+        });
     }
 
     /// <summary>The consent SDK's answer to the update (main thread).</summary>

@@ -405,6 +405,20 @@ internal sealed class FakeConsent(FakePreferences preferences) : IConsentSdk
 
     public bool CanRequestAds() => Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
 
+    public int PrivacyFormsShown { get; private set; }
+
+    public void ShowPrivacyOptionsForm(Action<FormError?> onDismissed)
+    {
+        if (dismissed is not null)
+        {
+            onDismissed(new FormError(2, "The consent form is already on screen."));
+            return;
+        }
+
+        PrivacyFormsShown++;
+        dismissed = onDismissed;
+    }
+
     /// <summary>The player answers the open form.</summary>
     public void Answer(bool accepted)
     {

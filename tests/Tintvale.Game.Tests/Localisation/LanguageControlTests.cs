@@ -61,7 +61,7 @@ public sealed class LanguageControlTests
     [InlineData(0, "ENGLISH")]
     [InlineData(1, "TIẾNG VIỆT")]
     [InlineData(2, "日本語")]
-    [InlineData(3, "한국인")]
+    [InlineData(3, "한국어")]
     [InlineData(4, "PORTUGUÊS")]
     [InlineData(5, "ENGLISH")]
     [InlineData(-1, "ENGLISH")]
