@@ -21,6 +21,9 @@ public sealed partial class AdNetworkController
     /// <summary>Language key of the settings entry that opens <see cref="ShowPrivacyForm"/>.</summary>
     public const string PRIVACY_KEY = "privacy";
 
+    /// <summary>How many purposes the form answers (1 to 10).</summary>
+    public const int PURPOSES_ASKED = 10;
+
     /// <summary>The ad network's vendor id in the global vendor list.</summary>
     public const int VENDOR_ID = 755;
 
@@ -103,10 +106,37 @@ public sealed partial class AdNetworkController
             InitLoadingAds();
             ShowAdIfAvailable();
         }
-        else
+        else if (HasStoredAnswer())
         {
+            // A declined answer stands: the SDK is asked where consent stands and shows no form.
             platform.Consent.Update(new ConsentRequestParameters(TagForUnderAgeOfConsent: false), OnConsentInfoUpdated);
         }
+        else
+        {
+            ResetConsent();
+        }
+    }
+
+    /// <summary>Forgets what is stored of the consent (nothing, or strings that are no answer) and asks the consent SDK again.</summary>
+    public void ResetConsent()
+    {
+        platform.Consent.Reset();
+        platform.Consent.Update(new ConsentRequestParameters(TagForUnderAgeOfConsent: false), OnConsentInfoUpdated);
+    }
+
+    /// <summary>
+    /// Whether the preference store holds an answer of the form, accept or decline: each of the
+    /// four strings has a "0"/"1" character for every purpose asked, or for the vendor.
+    /// </summary>
+    public bool HasStoredAnswer()
+    {
+        var read = platform.Preferences;
+        return IsAnswer(read.GetString(PURPOSE_CONSENT_KEY, ""), PURPOSES_ASKED)
+            && IsAnswer(read.GetString(PURPOSE_LI_KEY, ""), PURPOSES_ASKED)
+            && IsAnswer(read.GetString(VENDOR_CONSENT_KEY, ""), VENDOR_ID)
+            && IsAnswer(read.GetString(VENDOR_LI_KEY, ""), VENDOR_ID);
+
+        static bool IsAnswer(string value, int length) => value.Length >= length && value.All(c => c is '0' or '1');
     }
 
     /// <summary>

@@ -69,9 +69,12 @@ internal sealed class FakePlatform
     }
 
     /// <summary>Stores the answer "Accept" in the preference store, as an earlier launch's form would have.</summary>
-    public FakePlatform WithAcceptedConsent()
+    public FakePlatform WithAcceptedConsent() => WithStoredAnswer(accepted: true);
+
+    /// <summary>Stores the answer "Accept" or "Decline" in the preference store, as an earlier launch's form would have.</summary>
+    public FakePlatform WithStoredAnswer(bool accepted)
     {
-        Preferences.SetStrings(FakeConsent.AnswerStrings(accepted: true));
+        Preferences.SetStrings(FakeConsent.AnswerStrings(accepted));
         Consent.StoredAnswer = true;
         return this;
     }
