@@ -165,9 +165,11 @@ public sealed class AppOpenAd : IAppOpenAd
             return;
         }
 
+        var texts = sdk.Platform.Services.Texts;
         VideoOverlay.Show(
-            "Ad",
-            "Ends in {0} s",
+            texts,
+            texts.Get(PlatformTexts.APP_OPEN_AD, "Ad"),
+            texts.Get(PlatformTexts.ENDS_IN, "Ends in {0} s"),
             sdk.Platform.Options.AdSeconds,
             onFinished: Closed,
             onClosed: Closed,

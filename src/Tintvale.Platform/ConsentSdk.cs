@@ -9,7 +9,8 @@ namespace Tintvale.Platform;
 /// for purpose or vendor n) and a status of its own. "Accept" grants purposes 1 to 10 and vendor
 /// 755 (the ad network); "Decline" stores zeros. The update reads the store on a worker thread and
 /// answers on the main thread (through the main-thread queue), as the phone SDK answers on the app's
-/// main thread; the form is drawn and answered on the main thread.
+/// main thread; the form is drawn and answered on the main thread. An answer, accept or decline,
+/// stands until the player answers the form again.
 /// </summary>
 public sealed class ConsentSdk : IConsentSdk
 {
@@ -124,16 +125,36 @@ public sealed class ConsentSdk : IConsentSdk
             return;
         }
 
-        form = ConsentForm.Show(accepted =>
+        ShowForm(onDismissed);
+    }
+
+    /// <summary>
+    /// Shows the form again whatever is stored, for the player to change the answer; the stored
+    /// answer stands until the form is answered. <paramref name="onDismissed"/> runs on the main
+    /// thread once it was answered, or at a later frame with an error when a form is already up.
+    /// </summary>
+    public void ShowPrivacyOptionsForm(Action<FormError?> onDismissed)
+    {
+        ArgumentNullException.ThrowIfNull(onDismissed);
+        if (Form is not null)
+        {
+            mainThread.Post(() => onDismissed(new FormError(2, "The consent form is already on screen.")));
+            return;
+        }
+
+        ShowForm(onDismissed);
+    }
+
+    /// <summary>Whether ads may be requested: the player answered, or no answer is needed.</summary>
+    public bool CanRequestAds() => Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
+
+    private void ShowForm(Action<FormError?> onDismissed) =>
+        form = ConsentForm.Show(platform.Services.Texts, accepted =>
         {
             form = null;
             Answer(accepted);
             onDismissed(null);
         });
-    }
-
-    /// <summary>Whether ads may be requested: the player answered, or no answer is needed.</summary>
-    public bool CanRequestAds() => Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
 
     private void Answer(bool accepted)
     {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
+using System.Text;
 using System.Text.Json;
 using Tintvale.Engine;
 using Tintvale.Game.Services;
@@ -21,7 +21,6 @@ public sealed class LocalNotifications : ILocalNotifications
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     private readonly string? path;
@@ -112,9 +111,9 @@ public sealed class LocalNotifications : ILocalNotifications
                 foreach (var c in channels)
                 {
                     w.WriteStartObject();
-                    w.WriteString("id", c.Id);
-                    w.WriteString("name", c.Name);
-                    w.WriteString("description", c.Description);
+                    WriteReadable(w, "id", c.Id);
+                    WriteReadable(w, "name", c.Name);
+                    WriteReadable(w, "description", c.Description);
                     w.WriteNumber("importance", (int)c.Importance);
                     w.WriteBoolean("canBypassDnd", c.CanBypassDnd);
                     w.WriteBoolean("canShowBadge", c.CanShowBadge);
@@ -135,7 +134,7 @@ public sealed class LocalNotifications : ILocalNotifications
                         w.WriteNull("vibrationPattern");
                     }
 
-                    w.WriteString("lockScreenVisibility", c.LockScreenVisibility.ToString());
+                    WriteReadable(w, "lockScreenVisibility", c.LockScreenVisibility.ToString());
                     w.WriteEndObject();
                 }
 
@@ -146,10 +145,10 @@ public sealed class LocalNotifications : ILocalNotifications
                     var n = p.Notification;
                     w.WriteStartObject();
                     w.WriteNumber("id", p.Id);
-                    w.WriteString("channel", p.ChannelId);
-                    w.WriteString("fireTime", n.FireTime.ToString("O", CultureInfo.InvariantCulture));
-                    w.WriteString("title", n.Title);
-                    w.WriteString("body", n.Text);
+                    WriteReadable(w, "channel", p.ChannelId);
+                    WriteReadable(w, "fireTime", n.FireTime.ToString("O", CultureInfo.InvariantCulture));
+                    WriteReadable(w, "title", n.Title);
+                    WriteReadable(w, "body", n.Text);
                     WriteOptional(w, "smallIcon", n.SmallIcon);
                     WriteOptional(w, "largeIcon", n.LargeIcon);
                     if (n.RepeatInterval is { } every)
@@ -193,8 +192,64 @@ public sealed class LocalNotifications : ILocalNotifications
         }
         else
         {
-            w.WriteString(name, value);
+            WriteReadable(w, name, value);
         }
+    }
+
+    // The writer's encoders escape every character beyond the first plane (the reminders' emoji
+    // among them) as \u pairs; the file is for a person to read, so strings go out as themselves
+    // in UTF-8, with only the escapes that JSON requires.
+    private static void WriteReadable(Utf8JsonWriter w, string name, string value)
+    {
+        w.WritePropertyName(name);
+        w.WriteRawValue(ReadableJsonString(value));
+    }
+
+    /// <summary><paramref name="value"/> as a JSON string literal that escapes only quotes, backslashes, control characters and unpaired surrogates.</summary>
+    internal static string ReadableJsonString(string value)
+    {
+        var sb = new StringBuilder(value.Length + 2).Append('"');
+        for (var i = 0; i < value.Length; i++)
+        {
+            var c = value[i];
+            if (char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]))
+            {
+                sb.Append(c).Append(value[++i]);
+                continue;
+            }
+
+            switch (c)
+            {
+                case '"':
+                    sb.Append("\\\"");
+                    break;
+                case '\\':
+                    sb.Append("\\\\");
+                    break;
+                case '\n':
+                    sb.Append("\\n");
+                    break;
+                case '\r':
+                    sb.Append("\\r");
+                    break;
+                case '\t':
+                    sb.Append("\\t");
+                    break;
+                default:
+                    if (c < ' ' || char.IsSurrogate(c))
+                    {
+                        sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    }
+                    else
+                    {
+                        sb.Append(c);
+                    }
+
+                    break;
+            }
+        }
+
+        return sb.Append('"').ToString();
     }
 
     // Reads back the plan of an earlier run; a missing or broken file is an empty plan.

@@ -148,9 +148,11 @@ public sealed class MediationPlatform : IMediationPlatform
 
         Showing?.CloseEarly();
         var impression = new ImpressionData(RewardedRevenue, AdNetwork, RewardedUnit, "desktop_rewarded", placement);
+        var texts = platform.Services.Texts;
         showing = VideoOverlay.Show(
-            "Rewarded video",
-            "Reward in {0} s",
+            texts,
+            texts.Get(PlatformTexts.REWARDED_VIDEO, "Rewarded video"),
+            texts.Get(PlatformTexts.REWARD_IN, "Reward in {0} s"),
             platform.Options.AdSeconds,
             onFinished: () => events.Run("Rewarded video", () =>
             {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Platform;
 
@@ -41,11 +42,16 @@ public sealed class VideoOverlay : BlockingOverlay
     /// on the main thread when it played to the end, <paramref name="onClosed"/> when it was closed
     /// before; exactly one of them runs. <paramref name="onClicked"/> runs for each tap on "Learn more".
     /// </summary>
-    public static VideoOverlay Show(string caption, string endsText, float seconds, Action onFinished, Action onClosed, Action? onClicked = null)
+    /// <remarks>
+    /// <paramref name="caption"/> and <paramref name="endsText"/> (with the whole seconds left as
+    /// {0}) are shown as given; the buttons' captions come from <paramref name="texts"/>.
+    /// </remarks>
+    public static VideoOverlay Show(PlatformTexts texts, string caption, string endsText, float seconds, Action onFinished, Action onClosed, Action? onClicked = null)
     {
+        ArgumentNullException.ThrowIfNull(texts);
         var overlay = Open<VideoOverlay>(ObjectName, new Color(0.04f, 0.05f, 0.08f, 0.97f));
         overlay.onClicked = onClicked;
-        overlay.Build(caption, endsText, Math.Max(0f, seconds), onFinished, onClosed);
+        overlay.Build(texts, caption, endsText, Math.Max(0f, seconds), onFinished, onClosed);
         return overlay;
     }
 
@@ -83,7 +89,7 @@ public sealed class VideoOverlay : BlockingOverlay
         Refresh();
     }
 
-    private void Build(string caption, string ends, float seconds, Action finished, Action closed)
+    private void Build(PlatformTexts texts, string caption, string ends, float seconds, Action finished, Action closed)
     {
         Length = seconds;
         Remaining = seconds;
@@ -105,8 +111,8 @@ public sealed class VideoOverlay : BlockingOverlay
         bar.Color = new Color(0.36f, 0.78f, 0.98f, 1f);
 
         // Top right corner of the design screen (canvas centre is the origin, y up).
-        AddButton(CloseButton, "Close", new Vector2(440f, 960f), new Vector2(280f, 120f), new Color(1f, 1f, 1f, 0.22f), CloseEarly);
-        AddButton(LearnMoreButton, "Learn more", new Vector2(0f, -300f), new Vector2(520f, 130f), new Color(0.36f, 0.78f, 0.98f, 0.35f), () => onClicked?.Invoke());
+        AddButton(CloseButton, texts.Get(PlatformTexts.CLOSE, "Close"), new Vector2(440f, 960f), new Vector2(280f, 120f), new Color(1f, 1f, 1f, 0.22f), CloseEarly);
+        AddButton(LearnMoreButton, texts.Get(PlatformTexts.LEARN_MORE, "Learn more"), new Vector2(0f, -300f), new Vector2(520f, 130f), new Color(0.36f, 0.78f, 0.98f, 0.35f), () => onClicked?.Invoke());
         Refresh();
     }
 

@@ -7,7 +7,7 @@ namespace Tintvale.Desktop.Tests;
 
 /// <summary>
 /// Runs the game itself in a real window and reads what a player sees: the consent question of a
-/// first start, the loading screen filling its bar, and a toast in English and in Japanese.
+/// first start in English and Japanese (and none after a stored decline), the loading screen filling its bar, and a toast in English and in Japanese.
 /// </summary>
 public sealed class GameWindowTests
 {
@@ -19,12 +19,21 @@ public sealed class GameWindowTests
     private const float BarRight = 1037f;
     private const float BarY = 1688f;
 
+    // The consent form's title, question and buttons (design pixels, y down; the panel is centred).
+    private static readonly RectF ConsentTitleBox = new(171f, 634f, 900f, 120f);
+    private static readonly RectF ConsentBodyBox = new(171f, 900f, 900f, 300f);
+    private static readonly RectF AcceptBox = new(241f, 1304f, 760f, 140f);
+    private static readonly RectF DeclineBox = new(241f, 1474f, 760f, 140f);
+
+    /// <summary>A data folder in which the player already accepted the consent question.</summary>
+    private static string ConsentedData(TempFolder temp, string name) => AnsweredData(temp, name, accepted: true);
+
     /// <summary>A data folder in which the player already answered the consent question.</summary>
-    private static string ConsentedData(TempFolder temp, string name)
+    private static string AnsweredData(TempFolder temp, string name, bool accepted)
     {
         var dir = temp.File(name);
         Directory.CreateDirectory(dir);
-        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
+        var entries = ConsentSdk.AnswerStrings(accepted).ToDictionary(e => e.Key, e => e.Value);
         entries[ConsentSdk.StatusKey] = "obtained";
         File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
         return dir;
@@ -121,14 +130,60 @@ public sealed class GameWindowTests
         Assert.True(differing > 100, $"only {differing} sampled pixels differ between the English and Japanese toasts");
     }
 
-    [Fact]
-    public void A_first_start_asks_for_consent_over_the_loading_screen()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void A_first_start_asks_for_consent_over_the_loading_screen(string language)
     {
         Display.Require();
         using var temp = new TempFolder();
-        var view = Shoot(temp, temp.File("fresh"), 60, "en");
-        var (green, _) = view.Count(new RectF(240f, 1280f, 760f, 160f), c => c.G > 130 && c.R < 110 && c.B < 130);
+        var view = Shoot(temp, temp.File("fresh"), 60, language);
+        var (green, _) = view.Count(AcceptBox, c => c.G > 130 && c.R < 110 && c.B < 130);
         Assert.True(green > 2000, $"{green} pixels of the Accept button");
+        foreach (var (name, box) in new[] { ("title", ConsentTitleBox), ("accept", AcceptBox), ("decline", DeclineBox) })
+        {
+            var (white, whiteX) = view.Count(box, c => c.R > 215 && c.G > 215 && c.B > 215);
+            Assert.True(white > 150, $"{white} text pixels in the {name} box");
+            Assert.InRange(whiteX, 500f, 742f); // centred
+        }
+    }
+
+    [Fact]
+    public void The_consent_form_in_japanese_draws_other_glyphs_than_in_english()
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        var en = Shoot(temp, temp.File("fresh-en"), 60, "en");
+        var ja = Shoot(temp, temp.File("fresh-ja"), 60, "ja");
+        foreach (var (name, box) in new[] { ("title", ConsentTitleBox), ("accept", AcceptBox), ("body", ConsentBodyBox) })
+        {
+            var differing = 0;
+            for (var y = box.Y; y < box.Bottom; y += 3f)
+            {
+                for (var x = box.X; x < box.Right; x += 3f)
+                {
+                    var p = new System.Numerics.Vector2(x, y);
+                    if (Math.Abs(en.At(p).R - ja.At(p).R) > 80)
+                    {
+                        differing++;
+                    }
+                }
+            }
+
+            Assert.True(differing > 60, $"only {differing} sampled pixels of the {name} differ between English and Japanese");
+        }
+    }
+
+    [Fact]
+    public void A_stored_decline_starts_without_the_form()
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        var view = Shoot(temp, AnsweredData(temp, "declined", accepted: false), 60, "en");
+        var (green, _) = view.Count(AcceptBox, c => c.G > 130 && c.R < 110 && c.B < 130);
+        Assert.True(green < 50, $"{green} pixels of an Accept button at the start after a decline");
+        var (yellow, _) = view.Count(new RectF(120f, 560f, 1000f, 240f), c => c.R > 200 && c.G > 160 && c.B < 110);
+        Assert.True(yellow > 200, $"{yellow} pixels of the loading screen's title"); // nothing dims it
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class AppOpenAdTests : PlatformTestBase
         Assert.Contains("NULL IsAdAvailable False", LogLines); // the start-up's show found no ad yet
 
         AdsController.ADS_CONGIF_AOA = aoa;
-        controller.ShowAdIfAvailable();
+        Assert.Equal(shows, controller.ShowAdIfAvailable()); // the loading bar jumps on this answer
         Host.Step();
 
         Assert.Equal(shows, Host.Find(VideoOverlay.ObjectName) is not null);

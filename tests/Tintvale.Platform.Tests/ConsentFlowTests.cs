@@ -43,22 +43,55 @@ public sealed class ConsentFlowTests : PlatformTestBase
         Assert.Equal(accept, LogLines.Contains("CMP: START 03 : True"));
         Assert.Contains("LOAD AD RESUME", LogLines);
 
-        // The next launch: accepted consent starts the ads at once without asking; declined
-        // consent is reset and asked again.
+        // The next launch: accepted consent starts the ads at once without asking; a decline
+        // stands too: the SDK is asked, finds the answer and shows no form.
         var next = Launch();
         StartAds();
         if (accept)
         {
             Host.Step(10);
-            Assert.True(next.Mediation.Consent);
             Assert.Equal(ConsentStatus.Unknown, next.Consent.Status); // never asked
-            Assert.Null(Host.Find(ConsentForm.ObjectName));
         }
         else
         {
-            Assert.False(PreferenceFile().ContainsKey(ConsentSdk.PurposeConsents));
-            UntilAnswered(() => Host.Find(ConsentForm.ObjectName) is not null, "the form of the next launch");
+            UntilAnswered(() => next.Consent.Status == ConsentStatus.Obtained, "the update of the next launch");
+            Host.Step(10);
         }
+
+        Assert.Equal(accept, next.Mediation.Consent);
+        Assert.Null(Host.Find(ConsentForm.ObjectName));
+        Assert.Equal(expected.Select(kv => kv.Value), expected.Select(kv => PreferenceFile()[kv.Key]));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_privacy_form_reopens_and_its_new_answer_is_stored_and_given_to_the_ads(bool before, bool after)
+    {
+        var platform = Launch();
+        platform.Preferences.SetStrings([.. ConsentSdk.AnswerStrings(before), new(ConsentSdk.StatusKey, "obtained")]);
+        var ads = StartAds();
+        if (!before)
+        {
+            UntilAnswered(() => platform.Consent.Status == ConsentStatus.Obtained, "the update of the stored decline");
+        }
+
+        Host.Step(10);
+        Assert.Null(Host.Find(ConsentForm.ObjectName));
+        Assert.Equal(before, platform.Mediation.Consent);
+        var closed = 0;
+
+        ads.adNetworkController.ShowPrivacyForm(() => closed++);
+        Assert.NotNull(Host.Find(ConsentForm.ObjectName));
+        Assert.Equal(ConsentSdk.AnswerStrings(before)[2].Value, PreferenceFile()[ConsentSdk.VendorConsents]); // kept while the form is up
+
+        Host.Tap(Host.Find(after ? ConsentForm.AcceptButton : ConsentForm.DeclineButton)!);
+        Host.Step();
+
+        Assert.Equal(1, closed);
+        Assert.Null(Host.Find(ConsentForm.ObjectName));
+        Assert.Equal(ConsentSdk.AnswerStrings(after)[2].Value, PreferenceFile()[ConsentSdk.VendorConsents]);
+        Assert.Equal(after, platform.Mediation.Consent);
     }
 
     [Fact]

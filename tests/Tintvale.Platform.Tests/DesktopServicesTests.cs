@@ -60,8 +60,8 @@ public sealed class DesktopServicesTests : PlatformTestBase
     public void The_overlays_write_in_the_runs_default_font_not_one_of_their_own()
     {
         Launch(new PlatformOptions { AdSeconds = 60f });
-        VideoOverlay.Show("Ad", "Ends in {0} s", 60f, onFinished: () => { }, onClosed: () => { });
-        ConsentForm.Show(_ => { });
+        VideoOverlay.Show(new PlatformTexts(), "Ad", "Ends in {0} s", 60f, onFinished: () => { }, onClosed: () => { });
+        ConsentForm.Show(new PlatformTexts(), _ => { });
         Host.Step();
 
         var texts = Host.Runtime.FindObjectsOfType<Engine.UI.Text>();

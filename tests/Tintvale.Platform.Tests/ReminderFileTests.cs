@@ -76,6 +76,39 @@ public sealed class ReminderFileTests : PlatformTestBase
     }
 
     [Fact]
+    public void The_file_is_readable_utf8_with_the_emoji_as_themselves()
+    {
+        Launch(clockStart: FirstStart);
+        var body = StartOnce();
+        var pair = Assert.Single(Texts, t => t.Body == body);
+
+        var bytes = File.ReadAllBytes(Path.Combine(DataDir, PlatformOptions.RemindersFileName));
+        var text = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+        Assert.DoesNotContain("\\u", text, StringComparison.Ordinal);
+        Assert.Contains("\"title\": \"" + pair.Title + "\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"body\": \"" + pair.Body + "\"", text, StringComparison.Ordinal);
+        Assert.NotEqual(0xEF, bytes[0]); // no byte-order mark
+    }
+
+    [Theory]
+    [InlineData("plain", "\"plain\"")]
+    [InlineData("🍸 sort 💦", "\"🍸 sort 💦\"")]
+    [InlineData("Tiếng Việt 日本語 한국어", "\"Tiếng Việt 日本語 한국어\"")]
+    [InlineData("say \"hi\" \\ now", "\"say \\\"hi\\\" \\\\ now\"")]
+    [InlineData("two\nlines\tand\r\u0001", "\"two\\nlines\\tand\\r\\u0001\"")]
+    public void Strings_escape_only_what_json_requires_and_read_back_as_written(string value, string expected)
+    {
+        var literal = LocalNotifications.ReadableJsonString(value);
+
+        Assert.Equal(expected, literal);
+        Assert.Equal(value, JsonSerializer.Deserialize<string>(literal));
+    }
+
+    [Fact]
+    public void An_unpaired_surrogate_is_escaped_so_the_file_stays_valid_utf8() =>
+        Assert.Equal("\"lone \\ud83c end\"", LocalNotifications.ReadableJsonString("lone \ud83c end"));
+
+    [Fact]
     public void Two_starts_within_a_minute_leave_exactly_the_second_plan()
     {
         Launch(clockStart: FirstStart);

@@ -23,7 +23,7 @@ LANG_DIR = os.path.join(ROOT, "assets", "lang")
 FONT_DIR = os.path.join(ROOT, "assets", "fonts")
 
 # The language chooser's captions are fixed strings in code, not language data.
-CAPTIONS = ["ENGLISH", "TIẾNG VIỆT", "日本語", "한국인", "PORTUGUÊS"]
+CAPTIONS = ["ENGLISH", "TIẾNG VIỆT", "日本語", "한국어", "PORTUGUÊS"]
 
 ASCII = list(range(0x20, 0x7F))
 CJK_PUNCTUATION = list(range(0x3000, 0x3040))

@@ -12,19 +12,25 @@ public sealed partial class AdNetworkController
     /// <summary>True when an app-open ad is loaded (whether or not the remote switch lets it show).</summary>
     public bool IsAdAvailableVideoResume() => appOpenAdManager is not null;
 
-    /// <summary>Shows the loaded app-open ad when the remote switch is 1; otherwise the ad stays loaded.</summary>
-    public void ShowAdIfAvailable()
+    /// <summary>
+    /// Shows the loaded app-open ad when the remote switch is 1; otherwise the ad stays loaded.
+    /// True when the ad was asked to show.
+    /// </summary>
+    public bool ShowAdIfAvailable()
     {
         if (appOpenAdManager is null || isShowingAd)
         {
             Log.Debug("NULL IsAdAvailable " + isShowingAd);
-            return;
+            return false;
         }
 
-        if (AdsController.ADS_CONGIF_AOA == 1)
+        if (AdsController.ADS_CONGIF_AOA != 1)
         {
-            appOpenAdManager.Show();
+            return false;
         }
+
+        appOpenAdManager.Show();
+        return true;
     }
 
     /// <summary>Loads one app-open ad for <paramref name="keyAOA"/>, dropping any loaded one.</summary>

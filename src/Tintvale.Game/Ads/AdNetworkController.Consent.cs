@@ -18,6 +18,12 @@ public sealed partial class AdNetworkController
     /// <summary>Stored key of the purpose legitimate interests.</summary>
     public const string PURPOSE_LI_KEY = "IABTCF_PurposeLegitimateInterests";
 
+    /// <summary>Language key of the settings entry that opens <see cref="ShowPrivacyForm"/>.</summary>
+    public const string PRIVACY_KEY = "privacy";
+
+    /// <summary>How many purposes the form answers (1 to 10).</summary>
+    public const int PURPOSES_ASKED = 10;
+
     /// <summary>The ad network's vendor id in the global vendor list.</summary>
     public const int VENDOR_ID = 755;
 
@@ -84,7 +90,11 @@ public sealed partial class AdNetworkController
         return Decide((key, fallback) => settings?.GetString(key, fallback) ?? fallback, PurposesNeedingConsentPersonalized);
     }
 
-    /// <summary>The consent start: ads start at once with stored consent, or after the consent SDK was asked.</summary>
+    /// <summary>
+    /// The consent start: ads start at once with stored consent, or after the consent SDK was asked.
+    /// A stored answer, accept or decline, stands: the SDK shows its form only when none is stored,
+    /// and the player changes the answer through <see cref="ShowPrivacyForm"/>.
+    /// </summary>
     public void StartConsentFlow()
     {
         var consent = isCMPConsent();
@@ -96,17 +106,61 @@ public sealed partial class AdNetworkController
             InitLoadingAds();
             ShowAdIfAvailable();
         }
+        else if (HasStoredAnswer())
+        {
+            // A declined answer stands: the SDK is asked where consent stands and shows no form.
+            platform.Consent.Update(new ConsentRequestParameters(TagForUnderAgeOfConsent: false), OnConsentInfoUpdated);
+        }
         else
         {
             ResetConsent();
         }
     }
 
-    /// <summary>Forgets the stored consent and asks the consent SDK again.</summary>
+    /// <summary>Forgets what is stored of the consent (nothing, or strings that are no answer) and asks the consent SDK again.</summary>
     public void ResetConsent()
     {
         platform.Consent.Reset();
         platform.Consent.Update(new ConsentRequestParameters(TagForUnderAgeOfConsent: false), OnConsentInfoUpdated);
+    }
+
+    /// <summary>
+    /// Whether the preference store holds an answer of the form, accept or decline: each of the
+    /// four strings has a "0"/"1" character for every purpose asked, or for the vendor.
+    /// </summary>
+    public bool HasStoredAnswer()
+    {
+        var read = platform.Preferences;
+        return IsAnswer(read.GetString(PURPOSE_CONSENT_KEY, ""), PURPOSES_ASKED)
+            && IsAnswer(read.GetString(PURPOSE_LI_KEY, ""), PURPOSES_ASKED)
+            && IsAnswer(read.GetString(VENDOR_CONSENT_KEY, ""), VENDOR_ID)
+            && IsAnswer(read.GetString(VENDOR_LI_KEY, ""), VENDOR_ID);
+
+        static bool IsAnswer(string value, int length) => value.Length >= length && value.All(c => c is '0' or '1');
+    }
+
+    /// <summary>
+    /// Opens the privacy form again (the settings' "Privacy" entry), so that the player can change
+    /// the answer; the ads already running follow the new answer. <paramref name="onClosed"/> runs
+    /// once the form was answered, or at once when no form could be shown.
+    /// </summary>
+    public void ShowPrivacyForm(Action? onClosed = null)
+    {
+        platform.Consent.ShowPrivacyOptionsForm(error =>
+        {
+            if (error is not null)
+            {
+                Log.Info("Privacy form error: " + error);
+            }
+            else
+            {
+                var consent = platform.Consent.CanRequestAds() && isCMPConsent();
+                Log.Debug("CMP: PRIVACY FORM : " + consent);
+                Mediation.SetConsent(consent);
+            }
+
+            onClosed?.Invoke();
+        });
     }
 
     /// <summary>The consent SDK's answer to the update (main thread).</summary>

@@ -97,7 +97,8 @@ public sealed class AdsController : Component
         Log.Debug("ShowRewardedVideo: " + (shown ? "True" : "False"));
         if (shown)
         {
-            AnalyticsManager.instance?.LogShowReward(Config.currLevel);
+            // The running game's level; outside a play scene, the tile-match counter as before.
+            AnalyticsManager.instance?.LogShowReward(RunningGame.LevelOf(RunningGame.Current) ?? Config.currLevel);
         }
     }
 

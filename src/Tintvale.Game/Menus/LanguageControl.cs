@@ -1,4 +1,5 @@
 using Tintvale.Engine;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Menus;
 
@@ -15,7 +16,7 @@ public sealed class LanguageControl : Component
     public const string LANGUAGE_KEY = "language";
 
     /// <summary>The chooser's caption of each language, indexed by its value; fixed, never looked up.</summary>
-    public static readonly IReadOnlyList<string> LANGUAGE_CAPTIONS = ["ENGLISH", "TIẾNG VIỆT", "日本語", "한국인", "PORTUGUÊS"];
+    public static readonly IReadOnlyList<string> LANGUAGE_CAPTIONS = ["ENGLISH", "TIẾNG VIỆT", "日本語", "한국어", "PORTUGUÊS"];
 
     /// <summary>The running controller, or null before the first scene made it.</summary>
     public static LanguageControl? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
@@ -128,6 +129,10 @@ public sealed class LanguageControl : Component
 
         instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
+
+        // The platform's own layers (the consent form of the first start, the ad overlays) speak
+        // the player's language too.
+        PlatformServices.Current.Texts.Source = GetStringByKey;
         infoLanguage ??= LocalizeLanguage.Load(GameObject.Runtime.Resources);
 
         var settings = EngineRuntime.Current.Settings;

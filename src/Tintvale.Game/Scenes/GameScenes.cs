@@ -46,7 +46,7 @@ public static class GameScenes
         loading.fill = fill;
         loading.txt_loading = label;
         loading.isAppOpenAdReady = static () => AdsController.instance?.adNetworkController.IsAdAvailableVideoResume() == true;
-        loading.showAppOpenAd = static () => AdsController.instance?.adNetworkController.ShowAdIfAvailable();
+        loading.showAppOpenAd = static () => AdsController.instance?.adNetworkController.ShowAdIfAvailable() == true;
         new GameObject("NotificationActive").AddComponent<NotificationActive>();
     }
 

@@ -44,6 +44,13 @@ public interface IConsentSdk
 
     /// <summary>Whether ads may be requested: the player answered, or no answer is needed.</summary>
     bool CanRequestAds();
+
+    /// <summary>
+    /// Shows the form again whatever the stored answer, so that the player can change it; the
+    /// stored answer stands until the form is answered. <paramref name="onDismissed"/> gets null
+    /// once answered, or the error (the form is already on screen).
+    /// </summary>
+    void ShowPrivacyOptionsForm(Action<FormError?> onDismissed);
 }
 
 /// <summary>The platform's default preference store, where the consent SDK writes its strings. Safe from any thread.</summary>

@@ -51,6 +51,9 @@ public sealed class PlatformServices
     /// <summary>The platform's full-screen layers.</summary>
     public IScreenOverlays Overlays { get; init; } = new QuietServices.Overlays();
 
+    /// <summary>The texts of the platform's own layers, looked up in the game's language data.</summary>
+    public PlatformTexts Texts { get; init; } = new();
+
     /// <summary>The services of the current run: the installed ones, else the quiet defaults.</summary>
     public static PlatformServices Current => Installed.Value;
 

@@ -103,6 +103,12 @@ internal static class QuietServices
         }
 
         public bool CanRequestAds() => Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
+
+        public void ShowPrivacyOptionsForm(Action<FormError?> onDismissed)
+        {
+            ArgumentNullException.ThrowIfNull(onDismissed);
+            onDismissed(new FormError(3, "This platform has no consent form."));
+        }
     }
 
     internal sealed class Preferences : IPlatformPreferences

@@ -69,9 +69,12 @@ internal sealed class FakePlatform
     }
 
     /// <summary>Stores the answer "Accept" in the preference store, as an earlier launch's form would have.</summary>
-    public FakePlatform WithAcceptedConsent()
+    public FakePlatform WithAcceptedConsent() => WithStoredAnswer(accepted: true);
+
+    /// <summary>Stores the answer "Accept" or "Decline" in the preference store, as an earlier launch's form would have.</summary>
+    public FakePlatform WithStoredAnswer(bool accepted)
     {
-        Preferences.SetStrings(FakeConsent.AnswerStrings(accepted: true));
+        Preferences.SetStrings(FakeConsent.AnswerStrings(accepted));
         Consent.StoredAnswer = true;
         return this;
     }
@@ -404,6 +407,20 @@ internal sealed class FakeConsent(FakePreferences preferences) : IConsentSdk
     }
 
     public bool CanRequestAds() => Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
+
+    public int PrivacyFormsShown { get; private set; }
+
+    public void ShowPrivacyOptionsForm(Action<FormError?> onDismissed)
+    {
+        if (dismissed is not null)
+        {
+            onDismissed(new FormError(2, "The consent form is already on screen."));
+            return;
+        }
+
+        PrivacyFormsShown++;
+        dismissed = onDismissed;
+    }
 
     /// <summary>The player answers the open form.</summary>
     public void Answer(bool accepted)

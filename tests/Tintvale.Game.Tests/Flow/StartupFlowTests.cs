@@ -93,7 +93,11 @@ public class StartupFlowTests
         var loading = GameObject.FindObjectOfType<LoadingScene>()!;
         var shown = 0;
         loading.isAppOpenAdReady = () => true;
-        loading.showAppOpenAd = () => shown++;
+        loading.showAppOpenAd = () =>
+        {
+            shown++;
+            return true;
+        };
         Assert.True(host.RunUntil(() => loading.txt_loading!.Value.Length > 0, 2f));
         Assert.Equal("Loaing 99%", loading.txt_loading!.Value);
         Assert.True(host.RunUntil(() => loading.IsLoadingNextScene, 3f));

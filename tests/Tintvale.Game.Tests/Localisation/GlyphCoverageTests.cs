@@ -90,6 +90,12 @@ public sealed class GlyphCoverageTests
 
     private static bool Covered(int codePoint)
     {
+        // A line break is layout (the privacy form's paragraphs), never drawn from the font.
+        if (codePoint == '\n')
+        {
+            return true;
+        }
+
         var rune = new Rune(codePoint);
         var blank = Rune.IsWhiteSpace(rune) || Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format;
         return Chain.Value.Any(f => blank ? f.Font.HasGlyph(codePoint) : f.Font.HasOutline(codePoint));

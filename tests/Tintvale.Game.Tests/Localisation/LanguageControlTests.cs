@@ -1,6 +1,7 @@
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
 using Tintvale.Game.Menus;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Tests.Localisation;
 
@@ -50,6 +51,25 @@ public sealed class LanguageControlTests
     }
 
     [Fact]
+    public void The_platforms_layers_look_their_texts_up_in_the_current_language()
+    {
+        using var fx = new LocalisationFixture();
+        var texts = PlatformServices.Current.Texts;
+        Assert.Equal("fallback", texts.Get(PlatformTexts.CONSENT_TITLE, "fallback")); // no controller yet
+
+        fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, (int)LANGUAGE_TXT.JAPANESE);
+        LanguageControl.Create(LocalisationFixture.Asset(
+            (LANGUAGE_TXT.ENGLISH, PlatformTexts.CONSENT_TITLE, "Your privacy"),
+            (LANGUAGE_TXT.JAPANESE, PlatformTexts.CONSENT_TITLE, "プライバシーについて")));
+        Assert.Equal("プライバシーについて", texts.Get(PlatformTexts.CONSENT_TITLE, "fallback"));
+        Assert.Equal("fallback", texts.Get(PlatformTexts.CLOSE, "fallback")); // a key the data lacks
+
+        fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, (int)LANGUAGE_TXT.ENGLISH);
+        LanguageControl.RefreshInfoLanguage();
+        Assert.Equal("Your privacy", texts.Get(PlatformTexts.CONSENT_TITLE, "fallback"));
+    }
+
+    [Fact]
     public void Without_a_controller_lookups_answer_empty()
     {
         using var fx = new LocalisationFixture();
@@ -61,7 +81,7 @@ public sealed class LanguageControlTests
     [InlineData(0, "ENGLISH")]
     [InlineData(1, "TIẾNG VIỆT")]
     [InlineData(2, "日本語")]
-    [InlineData(3, "한국인")]
+    [InlineData(3, "한국어")]
     [InlineData(4, "PORTUGUÊS")]
     [InlineData(5, "ENGLISH")]
     [InlineData(-1, "ENGLISH")]

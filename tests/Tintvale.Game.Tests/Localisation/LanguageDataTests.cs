@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
+using Tintvale.Game.Ads;
 using Tintvale.Game.Menus;
+using Tintvale.Game.Services;
 
 namespace Tintvale.Game.Tests.Localisation;
 
@@ -7,10 +9,17 @@ namespace Tintvale.Game.Tests.Localisation;
 public sealed partial class LanguageDataTests
 {
     // Keys the game's code looks up by name, and the ones the language chooser's template names.
-    private static readonly string[] CodeKeys = ["level", "notvideo", "buysuccess", "txt_lost_coin", "notitem", "wait", "tut_2_1", "tut_2_2", "language", "back"];
+    // The platform's own layers and the privacy entry look theirs up too.
+    private static readonly string[] CodeKeys =
+    [
+        "level", "notvideo", "buysuccess", "txt_lost_coin", "notitem", "wait", "tut_2_1", "tut_2_2", "language", "back",
+        AdNetworkController.PRIVACY_KEY, PlatformTexts.CONSENT_TITLE, PlatformTexts.CONSENT_BODY, PlatformTexts.CONSENT_ACCEPT,
+        PlatformTexts.CONSENT_DECLINE, PlatformTexts.REWARDED_VIDEO, PlatformTexts.REWARD_IN, PlatformTexts.APP_OPEN_AD,
+        PlatformTexts.ENDS_IN, PlatformTexts.CLOSE, PlatformTexts.LEARN_MORE,
+    ];
 
-    // The two level-2 tutorial texts are format strings with one argument.
-    private static readonly string[] FormattedKeys = ["tut_2_1", "tut_2_2"];
+    // The two level-2 tutorial texts and the two ad countdowns are format strings with one argument.
+    private static readonly string[] FormattedKeys = ["tut_2_1", "tut_2_2", PlatformTexts.REWARD_IN, PlatformTexts.ENDS_IN];
 
     public static TheoryData<int> LanguageIds => [0, 1, 2, 3, 4];
 

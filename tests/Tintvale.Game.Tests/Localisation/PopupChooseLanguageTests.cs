@@ -43,7 +43,7 @@ public sealed class PopupChooseLanguageTests
         using (fx)
         {
             Assert.Equal(
-                ["ENGLISH", "TIẾNG VIỆT", "日本語", "한국인", "PORTUGUÊS"],
+                ["ENGLISH", "TIẾNG VIỆT", "日本語", "한국어", "PORTUGUÊS"],
                 popup.listLanguageItem.Select(i => i.txtCaption!.Value));
             Assert.Equal([0, 1, 2, 3, 4], popup.listLanguageItem.Select(i => (int)i.typeLanguage));
             Assert.Equal([LANGUAGE_TXT.KOREAN], Highlighted(popup));

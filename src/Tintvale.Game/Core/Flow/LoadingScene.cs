@@ -23,8 +23,11 @@ public sealed class LoadingScene : Component
     /// <summary>Answers whether an app-open ad is ready (the ad network controller's check); null: never.</summary>
     public Func<bool>? isAppOpenAdReady;
 
-    /// <summary>Shows the ready app-open ad (the ad network controller); null: nothing to show.</summary>
-    public Action? showAppOpenAd;
+    /// <summary>
+    /// Shows the ready app-open ad (the ad network controller) and answers whether it showed: the
+    /// remote switch may keep a ready ad back. Null: nothing to show.
+    /// </summary>
+    public Func<bool>? showAppOpenAd;
 
     /// <summary>The progress reached so far (0 at the first step).</summary>
     public float Progress { get; private set; }
@@ -53,9 +56,10 @@ public sealed class LoadingScene : Component
         {
             var wait = random.Range(0.4f, 1.5f);
             Progress += random.Range(0.1f, 0.2f);
-            if (!isShowADLoading && isAppOpenAdReady is not null && isAppOpenAdReady())
+            // The bar jumps to its end behind an ad only; a ready ad held back by the remote
+            // switch leaves it filling step by step.
+            if (!isShowADLoading && isAppOpenAdReady is not null && isAppOpenAdReady() && showAppOpenAd?.Invoke() == true)
             {
-                showAppOpenAd?.Invoke();
                 isShowADLoading = true;
                 Progress = 0.99f;
             }
