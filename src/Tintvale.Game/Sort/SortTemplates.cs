@@ -147,7 +147,7 @@ public static class SortTemplates
         var dropGo = GameObject.Create("CheckDrop", root.Transform);
         dropGo.Transform.LocalPosition = new Vector3(0f, Shape.MouthY + 0.2f, 0f);
         var drop = dropGo.AddComponent<SpriteRenderer>();
-        drop.SortingOrder = 1000;
+        drop.SortingOrder = SortWaterItem.ORDER_DROP_INDICATOR;
 
         var efxGo = GameObject.Create("EfxFinished", root.Transform);
         efxGo.Transform.LocalPosition = new Vector3(0f, Shape.MouthY, 0f);
