@@ -14,6 +14,16 @@ public static partial class SortSceneBuilder
     /// <summary>Distance of the top tutorial texts' centres from the top edge (below the top bar).</summary>
     public const float TOP_TEXT_Y = 380f;
 
+    /// <summary>
+    /// Distance of the second level's instruction centre from the top edge: just under the top
+    /// bar, because a pouring bottle of that level's three large tubes rises to about 360 design
+    /// pixels from the top, and an overlay lower down would be drawn over it.
+    /// </summary>
+    public const float LEVEL2_TEXT_Y = 272f;
+
+    private const float LEVEL2_PANEL_HEIGHT = 140f;
+    private const float LEVEL2_PANEL_WIDTH = 1120f;
+
     /// <summary>Height of the button tutorials' texts' centres above the bottom edge (above the help buttons).</summary>
     public const float BUTTON_TEXT_Y = 400f;
 
@@ -22,10 +32,13 @@ public static partial class SortSceneBuilder
         play.tut1Obj_1 = TopText("Tut1_1", canvas, "tut_1_1", "Tap a tube to pick up the water on top");
         play.tut1Obj_2 = TopText("Tut1_2", canvas, "tut_1_2", "Now tap another tube to pour!");
 
-        var tut2 = Panel("Tut2_0", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -TOP_TEXT_Y), new Vector2(1120f, 210f), PanelColor);
-        var text = Label("TxtTop", tut2.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1060f, 190f), "", 50f, Color.White);
+        var tut2 = Panel("Tut2_0", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -LEVEL2_TEXT_Y), new Vector2(LEVEL2_PANEL_WIDTH, LEVEL2_PANEL_HEIGHT), PanelColor);
+        var text = Label("TxtTop", tut2.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LEVEL2_PANEL_WIDTH - 280f, LEVEL2_PANEL_HEIGHT - 10f), "", 50f, Color.White);
         text.OutlineWidth = 0f;
         text.RichText = true;
+
+        // The second step's sentence runs to two lines in every language: it shrinks rather than spill.
+        text.BestFit = true;
         play.tut2TextTop = text;
         tut2.GameObject.SetActive(false);
         play.tut2Obj_0 = tut2.GameObject;
@@ -46,11 +59,13 @@ public static partial class SortSceneBuilder
         return panel.GameObject;
     }
 
-    // The faces of the drop indicators the level-2 tubes now show: "may pour here" and "not here".
+    // The faces of the drop indicators the level-2 tubes now show: "may pour here" and "not here",
+    // at the two ends of the instruction panel, where no bottle of that level reaches.
     private static GameObject DropLegend(Transform canvas)
     {
-        var row = UiBuild.Rect("Tut2_1", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -TOP_TEXT_Y - 185f), new Vector2(300f, 100f));
-        foreach (var (name, x, sprite) in new[] { ("Ok", -70f, SortBoardArt.DropOk()), ("No", 70f, SortBoardArt.DropNo()) })
+        var row = UiBuild.Rect("Tut2_1", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -LEVEL2_TEXT_Y), new Vector2(LEVEL2_PANEL_WIDTH, LEVEL2_PANEL_HEIGHT));
+        var end = (LEVEL2_PANEL_WIDTH / 2f) - 75f;
+        foreach (var (name, x, sprite) in new[] { ("Ok", -end, SortBoardArt.DropOk()), ("No", end, SortBoardArt.DropNo()) })
         {
             var image = UiBuild.Image(name, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(90f, 90f), sprite, Color.White);
             image.PreserveAspect = true;

@@ -65,7 +65,7 @@ public partial class SortPlayManager
 
             (objAddColCount ?? txtAddColCount?.GameObject)?.SetActive(false);
             objAddColVideo?.SetActive(false);
-            objAddColFree?.SetActive(true);
+            ApplyAddColLook();
         }
     }
 
@@ -116,6 +116,9 @@ public partial class SortPlayManager
     {
         var on = isBtnAddColInteractable && !isWon;
         SetInteractable(btnAddCol, on);
+
+        // "Free" promises a tap that works: a greyed button (the board is full, or won) offers nothing.
+        objAddColFree?.SetActive(isFreeAddCol && on);
         var tint = on ? Color.White : COLOR_ICON_DISABLED;
         if (imgIconBtnAddCol is not null)
         {

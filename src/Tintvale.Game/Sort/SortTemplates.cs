@@ -14,8 +14,9 @@ namespace Tintvale.Game.Sort;
 /// place) is the classic skin's, <see cref="Shape"/>: the glass is 1.8 × 4.4 around the origin;
 /// the lips are the mouth's outer corners; the segments stack from y <see cref="ITEM_POS_Y"/> (the
 /// inner bottom less 0.8 h, because the bottom segment is drawn 1.8 h tall into the round bottom);
-/// a segment is <see cref="SEGMENT_WIDTH"/> × <see cref="SEGMENT_HEIGHT"/>. The stream reaches from
-/// a lip held 1 unit over a target's mouth down to its inner bottom. Other skins change the glass,
+/// a segment is <see cref="SEGMENT_WIDTH"/> × <see cref="SEGMENT_HEIGHT"/>. The stream's full
+/// length reaches from a lip held 1 unit over a target's mouth down to its inner bottom; a pour
+/// shortens it to the target's water surface. Other skins change the glass,
 /// the mask, the lips and the stream (<see cref="SortWaterItem.ShowIconCol"/>); every skin shares
 /// the segment stack.
 /// </remarks>
@@ -147,7 +148,7 @@ public static class SortTemplates
         var dropGo = GameObject.Create("CheckDrop", root.Transform);
         dropGo.Transform.LocalPosition = new Vector3(0f, Shape.MouthY + 0.2f, 0f);
         var drop = dropGo.AddComponent<SpriteRenderer>();
-        drop.SortingOrder = 1000;
+        drop.SortingOrder = SortWaterItem.ORDER_DROP_INDICATOR;
 
         var efxGo = GameObject.Create("EfxFinished", root.Transform);
         efxGo.Transform.LocalPosition = new Vector3(0f, Shape.MouthY, 0f);

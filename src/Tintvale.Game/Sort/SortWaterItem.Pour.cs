@@ -42,6 +42,9 @@ public sealed partial class SortWaterItem
     /// <summary>The height of one segment at the current tilt.</summary>
     public float currentSegmentHeight;
 
+    /// <summary>The tilt ratio the water was last laid out for (0 upright, 1 at full tilt).</summary>
+    public float currentTiltRatio;
+
     private bool stepFinished;
 
     /// <inheritdoc />
@@ -62,6 +65,7 @@ public sealed partial class SortWaterItem
     {
         var lift = tilt.WaterLift(rate);
         var height = ((1f - rate) * squeezedHeight) + fullTiltSegmentHeight;
+        currentTiltRatio = rate;
         currentSegmentHeight = height;
         var size = new Vector2(pouredSegmentSize.X, height);
         var bottom = (1f + WaterItem.BottomSegmentExtraHeight) * height;
@@ -107,25 +111,12 @@ public sealed partial class SortWaterItem
             seq.Insert(0f, pouringLip.LocalRotateTo(0f, 0.5f));
         }
 
-        var w = pouredSegmentSize.X;
-        var h = pouredSegmentSize.Y;
-        var squeezedAtStart = squeezedHeight;
-        var liftPerTiltRatio = tilt.liftPerTiltRatio;
-        seq.Insert(0f, Tween.Value(1f, 0f, 0.5f, v =>
-        {
-            var items = listSortItems;
-            var height = (squeezedAtStart * v) + h;
-            for (var i = 0; i < items.Count; i++)
-            {
-                if (items[i] is WaterItem item)
-                {
-                    item.SetSizeWater(new Vector2(w, height), i);
-                }
-
-                var y = (liftPerTiltRatio * v) + (height * i) + (i > 0 ? WaterItem.BottomSegmentExtraHeight * h : 0f);
-                items[i].Transform.LocalPosition = new Vector3(0f, y, 0f);
-            }
-        }));
+        // The water rights itself along the same curve it tilted by, from where the last step
+        // left it: the lip and this tween share their ease, so the water's rise and squeeze match
+        // the bottle's angle on every frame, and at 0 it is the resting stack. (Starting the
+        // remaining water at its upright height instead would make it bulge on the first frame.)
+        var tiltedRatio = currentTiltRatio;
+        seq.Insert(0f, Tween.Value(1f, 0f, 0.5f, v => LayOutTiltedWater(tiltedRatio * v, null)));
         seq.OnComplete(() =>
         {
             PutImageBack();
@@ -212,6 +203,7 @@ public sealed partial class SortWaterItem
                 if (fxWaterDrop is not null)
                 {
                     fxWaterDrop.SetActive(true);
+                    ReachStreamTo(target);
                 }
 
                 if (spriteFxWaterDrop is not null)
@@ -264,7 +256,11 @@ public sealed partial class SortWaterItem
     {
         var (lip, start, end, full, copy, segment, target, remaining) = step;
         seq.Insert(at, lip.LocalRotateTo(end, PourTimePerSegment).SetEase(Ease.Linear));
-        seq.Insert(at, Tween.Value(0f, 1f, PourTimePerSegment, v => LayOutTiltedWater(MathF.Abs((start + ((end - start) * v)) / full), copy))
+        seq.Insert(at, Tween.Value(0f, 1f, PourTimePerSegment, v =>
+            {
+                LayOutTiltedWater(MathF.Abs((start + ((end - start) * v)) / full), copy);
+                ReachStreamTo(target);
+            })
             .SetEase(Ease.Linear)
             .OnComplete(() =>
             {
@@ -276,6 +272,29 @@ public sealed partial class SortWaterItem
                 target.BeActionDoneSortItemByChange(segment);
             }));
         seq.InsertCallback(at, () => copy.FakeHideItem(listSortItems.Count, PourTimePerSegment));
+    }
+
+    // The stream falls from the lip to the target's water surface and no further: it is drawn in
+    // front of the resting tubes, so a longer one would show as a stripe through the target's
+    // water down to its bottom. The surface rises as the segments arrive, so this runs every frame
+    // of a step. An empty target's surface is its inner bottom.
+    private void ReachStreamTo(SortColItem target)
+    {
+        if (fxWaterDrop is null || spriteFxWaterDrop is null || bottle is null || target.itemPos is null)
+        {
+            return;
+        }
+
+        var surface = WaterItem.BottomSegmentExtraHeight * SortTemplates.SEGMENT_HEIGHT;
+        if (target.listSortItems.Count > 0 && target.listSortItems[^1] is WaterItem top)
+        {
+            surface = MathF.Max(surface, top.Transform.LocalPosition.Y + top.Height);
+        }
+
+        var surfaceInBottle = bottle.InverseTransformPoint(target.itemPos.TransformPoint(new Vector3(0f, surface, 0f)));
+        var length = MathF.Max(fxWaterDrop.Transform.LocalPosition.Y - surfaceInBottle.Y, 0f);
+        var width = (spriteFxWaterDrop.Size ?? SortTemplates.STREAM_SIZE).X;
+        spriteFxWaterDrop.Size = new Vector2(width, length);
     }
 
     // What one pour step works with: the lip and its start, end and full-tilt angles, the drain

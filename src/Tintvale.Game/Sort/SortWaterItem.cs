@@ -27,6 +27,13 @@ public sealed partial class SortWaterItem : SortColItem
     /// <summary>Sorting order offset of a lifted or pouring tube's mask front, segments and wave.</summary>
     public const int ORDER_TOP = 300;
 
+    /// <summary>
+    /// Sorting order of the drop indicators: in front of every resting tube (at most
+    /// <see cref="ORDER_BACK"/> + 1 + the highest tube index), behind a lifted or pouring one (its
+    /// stream from <see cref="ORDER_TOP"/> − 2), which flies over the other tubes' indicators.
+    /// </summary>
+    public const int ORDER_DROP_INDICATOR = (ORDER_BACK + ORDER_TOP) / 2;
+
     /// <summary>Lift of a selected bottle.</summary>
     public const float SELECT_LIFT = 1f;
 

@@ -122,6 +122,13 @@ public sealed class HelpItemTests : SortPlayTestBase
         Assert.Equal(Grey, Play.imgIconBtnAddCol!.Color);
         Assert.Equal(0, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
 
+        // A greyed button promises nothing: the "Free" tag goes with its last tube, and no
+        // refresh of the counts brings it back.
+        Assert.False(Shown(Play.objAddColFree));
+        Play.SetUpdate_CountItem();
+        Assert.False(Shown(Play.objAddColFree));
+        Assert.False(Shown(Play.objAddColCount) || Shown(Play.objAddColVideo));
+
         Host.Tap(Play.btnAddCol.GameObject);
         Host.Advance(0.3f);
         Assert.Equal(Config.MAX_COL, Tubes.Count);
