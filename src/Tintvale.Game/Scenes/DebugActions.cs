@@ -54,6 +54,19 @@ public sealed class DebugActions : Component
             || (action.StartsWith(POPUP_PREFIX, StringComparison.Ordinal) && action.Length > POPUP_PREFIX.Length);
     }
 
+    /// <summary>
+    /// The runner of the command line's actions, made once per run by whichever scene comes first
+    /// (the preload, or the play scene of a tester's direct start); none when no actions were asked.
+    /// </summary>
+    public static void EnsureCreated(GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (EngineRuntime.Current.FindObjectOfType<DebugActions>(includeInactive: true) is null)
+        {
+            Create(options.DebugActions, options.DebugActionScene);
+        }
+    }
+
     /// <summary>Makes the runner for <paramref name="actions"/> (see <see cref="IsValid"/>), kept across scene changes; none when empty.</summary>
     public static DebugActions? Create(IReadOnlyList<string> actions, string sceneName)
     {
