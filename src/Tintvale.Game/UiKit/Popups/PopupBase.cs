@@ -27,6 +27,30 @@ namespace Tintvale.Game.UiKit.Popups;
 /// <para>A popup deactivated or destroyed in the middle of a close (a scene change) reopens the
 /// gate and runs no follow-up.</para>
 /// </remarks>
+/// <example>
+/// A whole popup: its layout, its timings and its buttons' follow-ups.
+/// <code>
+/// public sealed class ChestPopup : PopupBase
+/// {
+///     public VMUIButton? btnOpen;
+///
+///     public static ChestPopup Create()
+///     {
+///         var p = PopupLayout.Create&lt;ChestPopup&gt;("ChestPopup", new Vector2(940f, 900f));
+///         PopupLayout.Title(p.popup!, "chest_title", 320f);
+///         p.btnOpen = PopupLayout.Button(p.popup!.Transform, "BtnOpen", "open_chest", SortArt.Common.ButtonGreen, new(0f, -250f), new(520f, 150f), Color.White);
+///         p.btnOpen.OnPointerClickCallBack_Completed += () => p.ClosePopup(PayAndHandBack);
+///         return p;
+///     }
+///
+///     [PopupOpener]
+///     public static void Open() => (Create()).OpenPopup();
+///
+///     protected override IEnumerable&lt;PopupStep&gt; ShowSteps() =>
+///         [PopupStep.Show(0.1f, popup!), PopupStep.Call(0.2f, PlayChestSound), PopupStep.Show(0.6f, btnOpen!.GameObject)];
+/// }
+/// </code>
+/// </example>
 public abstract class PopupBase : Component
 {
     /// <summary>The panel that plays in and out; its hide completing ends a close.</summary>
