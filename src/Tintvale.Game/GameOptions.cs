@@ -49,7 +49,7 @@ public sealed class GameOptions
     /// <summary>The scene the command line asked to start in, or null for the game's first scene.</summary>
     public string? StartScene { get; init; }
 
-    /// <summary>Debug actions ("toast:KEY", "video") to run once <see cref="DebugActionScene"/> is up; empty for none.</summary>
+    /// <summary>Debug actions ("toast:KEY", "video", "popup:NAME", "coins:N") to run once <see cref="DebugActionScene"/> is up; empty for none.</summary>
     public IReadOnlyList<string> DebugActions { get; init; } = [];
 
     /// <summary>The scene the debug actions wait for.</summary>

@@ -69,12 +69,27 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fixed-step=1" }, "Option '--fixed-step' takes no value.")]
     [InlineData(new[] { "-x" }, "Unknown option '-x'.")]
     [InlineData(new[] { "--frames", "3", "extra" }, "Unexpected argument 'extra'.")]
+    [InlineData(new[] { "--debug-action", "coins:-5" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'coins:-5'.")]
+    [InlineData(new[] { "--debug-action", "coins:lots" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'coins:lots'.")]
+    [InlineData(new[] { "--debug-action", "popup:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'popup:'.")]
+    [InlineData(new[] { "--debug-action", "toast:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'toast:'.")]
+    [InlineData(new[] { "--debug-action", "dance" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'dance'.")]
     public void A_mistake_is_told_in_one_line(string[] args, string message)
     {
         var o = CommandLine.Parse(args, out var error);
 
         Assert.Null(o);
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void Debug_actions_are_kept_in_the_order_given()
+    {
+        var o = CommandLine.Parse(
+            ["--debug-action", "coins:2500", "--debug-action", "popup:RatePopup", "--debug-action", "toast:notvideo", "--debug-action=video"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(["coins:2500", "popup:RatePopup", "toast:notvideo", "video"], o!.DebugActions);
     }
 
     [Fact]

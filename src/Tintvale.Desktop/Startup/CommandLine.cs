@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tintvale.Game;
+using Tintvale.Game.Scenes;
 
 namespace Tintvale.Desktop.Startup;
 
@@ -31,8 +32,9 @@ internal static class CommandLine
           --ad-seconds N          how long a stand-in video plays, seconds
           --remote-config PATH    read remote configuration values from a JSON file
           --debug-action ACTION   once the debug scene is up, show a toast ("toast:KEY", a text
-                                  key in the current language) or a rewarded video ("video");
-                                  may be given more than once
+                                  key in the current language), a rewarded video ("video"),
+                                  open a popup by its class name ("popup:RatePopup") or set
+                                  the coin balance ("coins:N"); may be given more than once
           --debug-scene NAME      the scene the debug actions wait for (default LoadScene3)
 
         Keys: F11 full screen, F12 screenshot into the pictures folder; in play Ctrl+Z undo,
@@ -109,9 +111,9 @@ internal static class CommandLine
                     break;
                 case "--debug-action":
                     var action = NonEmpty(arg, Value(), out error);
-                    if (action is not null && action != "video" && !action.StartsWith("toast:", StringComparison.Ordinal))
+                    if (action is not null && !DebugActions.IsValid(action))
                     {
-                        error = $"Option '--debug-action' takes 'toast:KEY' or 'video', not '{action}'.";
+                        error = $"Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not '{action}'.";
                     }
                     else if (action is not null)
                     {

@@ -1,8 +1,10 @@
 using Tintvale.Engine;
 using Tintvale.Game.Ads;
+using Tintvale.Game.Core;
 using Tintvale.Game.Core.Flow;
 using Tintvale.Game.Menus;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Popups;
 using Tintvale.Game.UiKit.Toasts;
 
 namespace Tintvale.Game.Scenes;
@@ -10,7 +12,9 @@ namespace Tintvale.Game.Scenes;
 /// <summary>
 /// A tool for ourselves and the window tests: once the scene named in an action is running, it
 /// does that action — "toast:KEY" shows the toast of a text key in the current language, "video"
-/// asks for a rewarded video. Only made when the command line asks for actions.
+/// asks for a rewarded video, "popup:NAME" opens the popup of that class name
+/// (<see cref="PopupOpeners"/>), "coins:N" sets the coin balance. Only made when the command line
+/// asks for actions.
 /// </summary>
 public sealed class DebugActions : Component
 {
@@ -21,7 +25,49 @@ public sealed class DebugActions : Component
     /// <summary>How many frames after the scene starts the actions run (the scene settles first).</summary>
     public int delayFrames = 10;
 
-    /// <summary>Makes the runner for <paramref name="actions"/> ("toast:KEY", "video"), kept across scene changes; none when empty.</summary>
+    /// <summary>The prefixes of the actions that take a value.</summary>
+    public const string TOAST_PREFIX = "toast:";
+    public const string POPUP_PREFIX = "popup:";
+    public const string COINS_PREFIX = "coins:";
+
+    /// <summary>The action that asks for a rewarded video.</summary>
+    public const string VIDEO_ACTION = "video";
+
+    /// <summary>
+    /// Whether <paramref name="action"/> is one this runner knows: "toast:KEY" with a key,
+    /// "video", "popup:NAME" with a name, or "coins:N" with a whole number from 0 up.
+    /// </summary>
+    public static bool IsValid(string action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (action == VIDEO_ACTION)
+        {
+            return true;
+        }
+
+        if (action.StartsWith(COINS_PREFIX, StringComparison.Ordinal))
+        {
+            return TryCoins(action, out _);
+        }
+
+        return (action.StartsWith(TOAST_PREFIX, StringComparison.Ordinal) && action.Length > TOAST_PREFIX.Length)
+            || (action.StartsWith(POPUP_PREFIX, StringComparison.Ordinal) && action.Length > POPUP_PREFIX.Length);
+    }
+
+    /// <summary>
+    /// The runner of the command line's actions, made once per run by whichever scene comes first
+    /// (the preload, or the play scene of a tester's direct start); none when no actions were asked.
+    /// </summary>
+    public static void EnsureCreated(GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (EngineRuntime.Current.FindObjectOfType<DebugActions>(includeInactive: true) is null)
+        {
+            Create(options.DebugActions, options.DebugActionScene);
+        }
+    }
+
+    /// <summary>Makes the runner for <paramref name="actions"/> (see <see cref="IsValid"/>), kept across scene changes; none when empty.</summary>
     public static DebugActions? Create(IReadOnlyList<string> actions, string sceneName)
     {
         if (actions.Count == 0)
@@ -63,18 +109,37 @@ public sealed class DebugActions : Component
 
     private static void Run(string action)
     {
-        if (action.StartsWith("toast:", StringComparison.Ordinal))
+        if (action.StartsWith(TOAST_PREFIX, StringComparison.Ordinal))
         {
             var host = NotificationPopup.instance ?? NotificationPopup.Create();
-            host.AddNotification(LanguageControl.GetStringByKey(action["toast:".Length..]));
+            host.AddNotification(LanguageControl.GetStringByKey(action[TOAST_PREFIX.Length..]));
         }
-        else if (action == "video")
+        else if (action == VIDEO_ACTION)
         {
             AdsController.instance?.ShowRewardedVideo(ok => Log.Info($"Debug video answered {ok}."));
+        }
+        else if (action.StartsWith(POPUP_PREFIX, StringComparison.Ordinal))
+        {
+            var name = action[POPUP_PREFIX.Length..];
+            if (!PopupOpeners.TryOpen(name))
+            {
+                Log.Warn($"No popup '{name}' can be opened; known: {string.Join(", ", PopupOpeners.Names)}.");
+            }
+        }
+        else if (TryCoins(action, out var coins))
+        {
+            Config.SetCoin(coins);
         }
         else
         {
             Log.Warn($"Unknown debug action '{action}'.");
         }
+    }
+
+    private static bool TryCoins(string action, out int coins)
+    {
+        coins = 0;
+        return action.StartsWith(COINS_PREFIX, StringComparison.Ordinal)
+            && int.TryParse(action.AsSpan(COINS_PREFIX.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out coins);
     }
 }

@@ -19,7 +19,11 @@ public static class GameScenes
         options ??= new GameOptions();
         var scenes = runtime.Scenes;
         scenes.Register(SceneNames.PreLoad3, _ => BuildPreload<PreLoadSceneManager3>(options));
-        scenes.Register(SceneNames.Sort, _ => SortSceneBuilder.Build());
+        scenes.Register(SceneNames.Sort, _ =>
+        {
+            DebugActions.EnsureCreated(options);
+            SortSceneBuilder.Build();
+        });
         scenes.Register(SceneNames.LoadScene3, _ => BuildSortLoading());
         scenes.Register(SceneNames.Menu3, _ => PlaceholderScenes.Build("Menu3"));
         scenes.Register(SceneNames.PreLoad2, _ => BuildPreload<PreLoadSceneManager2>(options));

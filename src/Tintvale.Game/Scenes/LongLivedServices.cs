@@ -17,9 +17,9 @@ public static class LongLivedServices
     /// <summary>Creates whatever of the long-lived set does not exist yet.</summary>
     public static void EnsureCreated(GameOptions? options = null)
     {
-        if (options is not null && EngineRuntime.Current.FindObjectOfType<DebugActions>(includeInactive: true) is null)
+        if (options is not null)
         {
-            DebugActions.Create(options.DebugActions, options.DebugActionScene);
+            DebugActions.EnsureCreated(options);
         }
 
         if (SoundManager.instance is not { IsDestroyed: false })

@@ -22,10 +22,10 @@ public partial class SortPlayManager
     public const int WIN_STARS = 3;
 
     /// <summary>The settings key that may name another store page for the rating fallback.</summary>
-    public const string RATE_LINK_KEY = "rate_link";
+    public const string RATE_LINK_KEY = StoreReview.RATE_LINK_KEY;
 
     /// <summary>The store page the rating fallback opens unless the settings name another.</summary>
-    public const string DEFAULT_RATE_LINK = "https://tintvale.example/rate";
+    public const string DEFAULT_RATE_LINK = StoreReview.DEFAULT_RATE_LINK;
 
     private bool isLoadingScene;
 
@@ -33,22 +33,7 @@ public partial class SortPlayManager
     public static bool IsDarkTheme(int themeId) => themeId is 1 or 10 or 11;
 
     /// <summary>Whether <paramref name="link"/> is an absolute http or https address; answers it normalised.</summary>
-    public static bool TryGetWebLink(string? link, out Uri uri)
-    {
-        uri = null!;
-        if (string.IsNullOrWhiteSpace(link) || !Uri.TryCreate(link.Trim(), UriKind.Absolute, out var parsed))
-        {
-            return false;
-        }
-
-        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
-        {
-            return false;
-        }
-
-        uri = parsed;
-        return true;
-    }
+    public static bool TryGetWebLink(string? link, out Uri uri) => StoreReview.TryGetWebLink(link, out uri);
 
     /// <summary>The restart button: the level is played again from the stored progress (a reload of build position 1).</summary>
     public void TouchSkip()
@@ -193,39 +178,10 @@ public partial class SortPlayManager
     }
 
     /// <summary>
-    /// The rating popup's like button: the platform's review flow; when it cannot be requested or
-    /// launched, the store page instead. Once the player was sent to rate, that is stored.
+    /// Rating from the water sort: the shared review flow with this controller's store link, opener
+    /// and review flow; the rating popup goes when the flow has ended.
     /// </summary>
-    public void ShowRateGoogle()
-    {
-        if (isShowRate)
-        {
-            return;
-        }
-
-        isShowRate = true;
-        inAppReview.RequestReviewFlow(requested =>
-        {
-            if (!requested)
-            {
-                RateByStoreLink();
-                return;
-            }
-
-            inAppReview.LaunchReviewFlow(completed =>
-            {
-                if (!completed)
-                {
-                    RateByStoreLink();
-                    return;
-                }
-
-                Config.SetRate();
-                HideRatePopup();
-                isShowRate = false;
-            });
-        });
-    }
+    public void ShowRateGoogle() => StoreReview.Rate(rateLinkAndroid, HideRatePopup, inAppReview, urlOpener);
 
     /// <summary>
     /// The background of the chosen theme: themes 1, 10 and 11 are dark (white label and glass),
@@ -315,34 +271,10 @@ public partial class SortPlayManager
     private IEnumerator OpenRatePopupAfterDelay()
     {
         yield return new WaitForSeconds(RATE_POPUP_DELAY);
-        if (ratePopup is null)
-        {
-            Log.Debug("Rating: the play screen has no rating popup yet.");
-            yield break;
-        }
-
-        ratePopup.GameObject.SetActive(true);
+        var popup = ratePopup as RatePopup ?? (RatePopup.instance is { IsDestroyed: false } made ? made : RatePopup.Create());
+        ratePopup = popup;
+        popup.OpenRatePopup();
     }
 
-    private void HideRatePopup() => ratePopup?.GameObject.SetActive(false);
-
-    // The review flow could not run: the store page opens instead, but only an http(s) link, and
-    // the player counts as sent to rate only when it did open.
-    private void RateByStoreLink()
-    {
-        if (TryGetWebLink(rateLinkAndroid, out var uri))
-        {
-            if (urlOpener.Open(uri.AbsoluteUri))
-            {
-                Config.SetRate();
-            }
-        }
-        else
-        {
-            Log.Warn("Rating: the store link is not an http(s) address; nothing was opened.");
-        }
-
-        HideRatePopup();
-        isShowRate = false;
-    }
+    private void HideRatePopup() => (ratePopup as RatePopup)?.HidePopup();
 }

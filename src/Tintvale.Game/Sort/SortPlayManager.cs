@@ -152,8 +152,8 @@ public partial class SortPlayManager : Component
     /// <summary>The store page the rating fallback opens; only an http(s) link is ever opened.</summary>
     public string rateLinkAndroid = DEFAULT_RATE_LINK;
 
-    /// <summary>A rating flow is running.</summary>
-    public bool isShowRate;
+    /// <summary>A rating flow is running (the shared one, whoever asked).</summary>
+    public bool isShowRate => StoreReview.IsRunning;
 
     /// <summary>Seconds since the last move, for the idle hint hand; and whether that hand shows.</summary>
     public float timeAutoSuggest_Shuffle;

@@ -1,0 +1,102 @@
+using System.Numerics;
+using System.Text.Json;
+using Tintvale.Desktop.Tests.Support;
+using Tintvale.Engine;
+using Tintvale.Platform;
+
+namespace Tintvale.Desktop.Tests;
+
+/// <summary>
+/// Popups in a real window, opened by class name over the water sort board: the rating prompt in
+/// English and in Japanese.
+/// </summary>
+public sealed class PopupWindowTests
+{
+    // Design pixels, y down (the counts are of window pixels). The prompt's panel is 940 × 900
+    // around the screen's centre; the first level's tutorial line sits above it.
+    private static readonly RectF Panel = new(171f, 674f, 900f, 860f);
+    private static readonly RectF Title = new(220f, 730f, 800f, 110f);
+    private static readonly RectF LikeButton = new(361f, 1174f, 520f, 120f);
+    private static readonly RectF LaterButton = new(431f, 1364f, 380f, 100f);
+    private static readonly RectF AboveThePanel = new(60f, 300f, 1120f, 300f);
+
+    private static string ConsentedData(TempFolder temp, string name)
+    {
+        var dir = temp.File(name);
+        Directory.CreateDirectory(dir);
+        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
+        entries[ConsentSdk.StatusKey] = "obtained";
+        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
+        return dir;
+    }
+
+    private static ScreenshotView RatePrompt(TempFolder temp, string language)
+    {
+        var shot = temp.File($"rate-{language}.png");
+        string[] args =
+        [
+            "--scene", "Sort", "--frames", "90", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", ConsentedData(temp, language),
+            "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:RatePopup",
+        ];
+        var result = GameProcess.Run(args, new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null });
+        Assert.True(result.ExitCode == 0, result.ToString());
+        return new ScreenshotView(PngImage.Load(shot));
+    }
+
+    private static bool Whitish((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 225 && c.B > 230;
+
+    private static bool TitlePurple((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.R > 50 && c.R < 150 && c.G < 110;
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void The_rating_prompt_shows_its_panel_title_and_two_buttons_over_a_dimmed_board(string language)
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        var view = RatePrompt(temp, language);
+
+        var (panel, panelX) = view.Count(Panel, Whitish);
+        Assert.True(panel > 60_000, $"{panel} light panel pixels");
+        Assert.InRange(panelX, 560f, 680f);
+
+        var (title, titleX) = view.Count(Title, TitlePurple);
+        Assert.True(title > 700, $"{title} title pixels");
+        Assert.InRange(titleX, 500f, 740f);
+
+        var (green, _) = view.Count(LikeButton, c => c.G > 150 && c.R < 140 && c.B < 140);
+        var (pink, _) = view.Count(LaterButton, c => c.R > 200 && c.G < 160 && c.B > 120);
+        Assert.True(green > 3_000, $"{green} pixels of the green Rate Now button");
+        Assert.True(pink > 1_800, $"{pink} pixels of the pink Later button");
+
+        // The board behind is dimmed: the first tutorial's white line above the panel is grey.
+        var (light, _) = view.Count(AboveThePanel, c => c.R > 200 && c.G > 200 && c.B > 200);
+        Assert.True(light < 100, $"{light} light pixels above the panel");
+    }
+
+    [Fact]
+    public void The_japanese_prompt_draws_other_glyphs_than_the_english_one()
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        var en = RatePrompt(temp, "en");
+        var ja = RatePrompt(temp, "ja");
+        var differing = 0;
+        foreach (var box in new[] { Title, LikeButton })
+        {
+            for (var y = box.Y; y < box.Bottom; y += 3f)
+            {
+                for (var x = box.X; x < box.Right; x += 3f)
+                {
+                    var p = new Vector2(x, y);
+                    if (Math.Abs(en.At(p).R - ja.At(p).R) + Math.Abs(en.At(p).B - ja.At(p).B) > 120)
+                    {
+                        differing++;
+                    }
+                }
+            }
+        }
+
+        Assert.True(differing > 150, $"only {differing} sampled pixels differ between the English and Japanese prompts");
+    }
+}
