@@ -160,13 +160,8 @@ public sealed class RecyclingGrid : Component
     /// </summary>
     public void JumpTo(int index, float viewFraction = 0f)
     {
-        if (!TryGetGeometry(out var list, out var content, out var view))
-        {
-            return;
-        }
-
-        EnsureLayout();
-        if (itemCount == 0)
+        EnsureLayout(); // first: it may hang the content differently
+        if (itemCount == 0 || !TryGetGeometry(out var list, out var content, out var view))
         {
             return;
         }

@@ -124,6 +124,17 @@ public sealed class RecyclingGridTests
     }
 
     [Fact]
+    public void A_jump_before_the_first_frame_hangs_a_plain_content_from_the_top_first()
+    {
+        using var grid = new GridFixture(builtContent: true);
+
+        grid.Grid.JumpTo(2503, 0.5f);
+
+        Assert.Equal(30f + (625 * 170f) - 325f, grid.Content.AnchoredPosition.Y, 1);
+        grid.AssertShowsTheView();
+    }
+
+    [Fact]
     public void A_grid_filled_later_makes_its_cells_then_and_binds_each_item_in_view_once()
     {
         using var grid = new GridFixture(items: 0);
@@ -200,13 +211,23 @@ public sealed class RecyclingGridTests
     {
         private readonly Dictionary<GameObject, int> lastBind = [];
 
-        public GridFixture(int items = Items, int columns = 4, int margin = 1)
+        public GridFixture(int items = Items, int columns = 4, int margin = 1, bool builtContent = false)
         {
             var viewportObject = UiFixture.Box("Viewport", Ui.Root.Transform, Vector2.Zero, new Vector2(600f, ViewHeight), Color.Clear);
             viewportObject.AddComponent<RectMask2D>();
             Viewport = viewportObject.RectTransform!;
             List = viewportObject.AddComponent<ScrollList>();
-            Content = ScrollContent.AddTo(List, Viewport, 10f);
+            if (builtContent)
+            {
+                // As a scene builder makes it: a plain UI object, centred pivot and anchors.
+                Content = GameObject.CreateUI("Content", Viewport).RectTransform!;
+                List.Content = Content;
+            }
+            else
+            {
+                Content = ScrollContent.AddTo(List, Viewport, 10f);
+            }
+
             Grid = viewportObject.AddComponent<RecyclingGrid>();
             Grid.Columns = columns;
             Grid.MarginRows = margin;
@@ -226,7 +247,10 @@ public sealed class RecyclingGridTests
                 lastBind[cell] = index;
             };
             Grid.ItemCount = items;
-            Ui.Host.Step();
+            if (!builtContent)
+            {
+                Ui.Host.Step();
+            }
         }
 
         public UiFixture Ui { get; } = new();
