@@ -7,7 +7,7 @@ namespace Tintvale.Desktop.Showcase;
 
 /// <summary>
 /// A level list of 1,000 cells, four to a row, in the engine's recycling grid: passed levels with
-/// their stars, the current one lit, the rest locked. It flings itself up and down every few
+/// their stars, the current one lit, the rest locked (their numbers faint). It flings itself up and down every few
 /// seconds (and answers drags), so the window shows the cells being handed from one edge to the
 /// other. Started by <c>--scene showcase-grid</c>.
 /// </summary>
@@ -25,6 +25,7 @@ internal static class GridShowcaseScene
     private static readonly Color Closed = Color.FromBytes(0x3A, 0x3F, 0x5C);
     private static readonly Color StarOn = Color.FromBytes(0xFF, 0xCC, 0x00);
     private static readonly Color StarOff = new(1f, 1f, 1f, 0.25f);
+    private static readonly Color LockedNumber = new(1f, 1f, 1f, 0.3f);
 
     public static void Build(Scene _)
     {
@@ -37,6 +38,7 @@ internal static class GridShowcaseScene
         viewport.AddComponent<RectMask2D>();
         viewport.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.05f);
         var list = viewport.AddComponent<ScrollList>();
+        list.DecelerationRate = 0.5f; // long glides, so a fling crosses some hundred levels
         list.Content = GameObject.CreateUI("Content", viewport.Transform).RectTransform;
 
         var numbers = new string[Levels];
@@ -90,8 +92,9 @@ internal static class GridShowcaseScene
         cell.GetComponent<Image>()!.Color = level < CurrentLevel ? Open : level == CurrentLevel ? Current : Closed;
         var children = cell.Transform.Children;
         var text = children[0].GameObject.GetComponent<Text>()!;
-        text.Value = level <= CurrentLevel ? numbers[level - 1] : "";
-        text.Color = level == CurrentLevel ? ShowcaseLayout.Background : Color.White;
+        // Locked levels keep a faint number, so a still of the scrolled list tells where it is.
+        text.Value = numbers[level - 1];
+        text.Color = level == CurrentLevel ? ShowcaseLayout.Background : level < CurrentLevel ? Color.White : LockedNumber;
         var stars = StarsOf(level);
         for (var i = 0; i < 3; i++)
         {
