@@ -128,7 +128,10 @@ public sealed class RecyclingGrid : Component
     /// <summary>The cell objects that exist (active or parked past the last item).</summary>
     public int CellCount => cells.Count;
 
-    /// <summary>The cell showing item <paramref name="index"/>; false when that item has no cell (out of view).</summary>
+    /// <summary>
+    /// The cell showing item <paramref name="index"/> as of the last <see cref="UpdateCells"/>; false
+    /// when that item has no cell (out of view, or past the items).
+    /// </summary>
     public bool TryGetCell(int index, [NotNullWhen(true)] out GameObject? cell)
     {
         var columnsNow = Math.Max(1, usedColumns);
