@@ -103,6 +103,20 @@ public sealed class SortLevelCurveTests
         Assert.Contains(rising, r => r.EmptyTubes == 1);
     }
 
+    // One opening level, a two-row breather, the three-row breather and a board with a single empty tube.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(31)]
+    [InlineData(41)]
+    [InlineData(65)]
+    public void Remade_from_the_shipped_seed_a_level_is_its_shipped_file(int level)
+    {
+        var made = new LevelGenerator(LevelGenerator.DefaultSeed) { PaletteLength = WaterPalette.DEFAULT_COLOR_COUNT }.Make(level);
+
+        Assert.Equal(File.ReadAllText(Path.Combine(ShippedAssets.LevelFolder, $"{level}.json")), LevelFiles.ToJson(made.Board));
+        Assert.Equal(Manifest.Format([Rows.Value.Single(r => r.Level == level)]), Manifest.Format([Manifest.RowOf(made)]));
+    }
+
     [Fact]
     public void The_manifests_measures_are_what_the_boards_give()
     {
