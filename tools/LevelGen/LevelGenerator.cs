@@ -166,6 +166,11 @@ public sealed class LevelGenerator(ulong seed)
     {
         var lengths = Enumerable.Repeat(Tube.Capacity, target.Filled).ToArray();
         var holes = (target.Filled - target.Colors) * Tube.Capacity;
+        if (holes < 0 || holes > (Tube.Capacity - 2) * target.Filled)
+        {
+            throw new InvalidOperationException($"Level {target.Level}: {target.Colors} colours do not fill {target.Filled} tubes to two segments or more each.");
+        }
+
         while (holes > 0)
         {
             var t = rng.Next(lengths.Length);

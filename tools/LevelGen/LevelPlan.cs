@@ -52,7 +52,7 @@ public sealed record LevelTarget(int Level, int Tubes, int Colors, LevelKind Kin
     public bool Rising => Level > LevelPlan.OpeningLength;
 
     /// <summary>The block of 30 levels the level is in: 0 for levels 1 to 30, 1 for 31 to 60, and so on.</summary>
-    public int Block => (Level - 1) / LevelPlan.OpeningLength;
+    public int Block => (Level - 1) / LevelPlan.BlockLength;
 
     /// <summary>
     /// Where in the candidates, ranked from easiest to hardest, the level is picked (0 to 1). Past
@@ -96,6 +96,9 @@ public static class LevelPlan
 
     /// <summary>The opening: the tutorials and the levels that grow the board, kept as first shipped.</summary>
     public const int OpeningLength = 30;
+
+    /// <summary>The levels of one block of the curve: past the opening the boards tighten block by block.</summary>
+    public const int BlockLength = 30;
 
     private static readonly (int Tubes, int Colors, LevelKind Kind)[] Opening =
     [
@@ -164,7 +167,7 @@ public static class LevelPlan
             return new LevelTarget(level, o.Tubes, o.Colors, o.Kind);
         }
 
-        var block = (level - 1) / OpeningLength;
+        var block = (level - 1) / BlockLength;
         var r = Rhythm[level % 10].Last(e => e.FromBlock <= block);
         if (level % 10 == 1 && level / 10 % 2 == 0)
         {

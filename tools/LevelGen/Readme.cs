@@ -158,9 +158,9 @@ public static class Readme
             |---|---|---|---|---|---|---|---|---|
 
             """);
-        for (var from = 1; from <= LevelPlan.LevelCount; from += LevelPlan.OpeningLength)
+        for (var from = 1; from <= LevelPlan.LevelCount; from += LevelPlan.BlockLength)
         {
-            AppendRow(sb, levels, from, from + LevelPlan.OpeningLength - 1);
+            AppendRow(sb, levels, from, from + LevelPlan.BlockLength - 1);
         }
 
         sb.Append("""

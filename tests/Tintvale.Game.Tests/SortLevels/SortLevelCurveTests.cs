@@ -10,8 +10,6 @@ public sealed class SortLevelCurveTests
     /// <summary>SHA-256 of the files of levels 1 to 30, read in level order, as the opening first shipped.</summary>
     private const string OpeningHash = "4cd5ba3f6137513e7d7d8741876a3e75d613717f69f11288fea61177d363bd38";
 
-    private const int BlockLength = 30;
-
     // How far a block may fall below the one before it: about what two extra breathers in a block
     // of 30 levels take off its means, never what a flat or falling curve would.
     private const double MovesMargin = 1.0;
@@ -25,7 +23,7 @@ public sealed class SortLevelCurveTests
 
     /// <summary>The blocks of 30 levels past the opening, in order.</summary>
     private static List<List<ManifestRow>> RisingBlocks() =>
-        Rows.Value.Where(r => r.Level > LevelPlan.OpeningLength).GroupBy(r => (r.Level - 1) / BlockLength).OrderBy(g => g.Key).Select(g => g.ToList()).ToList();
+        Rows.Value.Where(r => r.Level > LevelPlan.OpeningLength).GroupBy(r => (r.Level - 1) / LevelPlan.BlockLength).OrderBy(g => g.Key).Select(g => g.ToList()).ToList();
 
     [Fact]
     public void Levels_1_to_30_are_the_files_first_shipped()
@@ -44,7 +42,7 @@ public sealed class SortLevelCurveTests
     public void No_block_of_30_levels_falls_below_the_one_before_by_more_than_a_breathers_margin()
     {
         var blocks = RisingBlocks();
-        Assert.Equal((LevelPlan.LevelCount - LevelPlan.OpeningLength) / BlockLength, blocks.Count);
+        Assert.Equal((LevelPlan.LevelCount - LevelPlan.OpeningLength) / LevelPlan.BlockLength, blocks.Count);
         var problems = new List<string>();
         for (var b = 1; b < blocks.Count; b++)
         {
