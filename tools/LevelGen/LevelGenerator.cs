@@ -8,7 +8,7 @@ public sealed record Analysis(bool Solvable, IReadOnlyList<Move> Solution, bool 
 }
 
 /// <summary>One made level with what the solver and the player model found.</summary>
-public sealed record GeneratedLevel(LevelTarget Target, ushort[] Board, Analysis Analysis, double TrapRate, double StuckRate, int Candidates);
+public sealed record GeneratedLevel(LevelTarget Target, ushort[] Board, Analysis Analysis, double TrapRate, double StuckRate, int DeadEnds, int Candidates);
 
 /// <summary>
 /// Makes the levels of <see cref="LevelPlan"/>: for each level it deals candidate boards (the level's
@@ -20,7 +20,8 @@ public sealed record GeneratedLevel(LevelTarget Target, ushort[] Board, Analysis
 /// <remarks>
 /// Difficulty is the trap rate plus a quarter of the stuck rate: on crowded boards the casual player
 /// of <see cref="PlayerModel"/> nearly always gets stuck, and the trap rate tells them apart; on
-/// small boards traps are rare and the stuck rate does.
+/// small boards traps are rare and the stuck rate does. Past level 30 the dead ends of the
+/// <see cref="GreedyPlayer"/> and the shortest solution's length add to it.
 /// </remarks>
 public sealed class LevelGenerator(ulong seed)
 {
@@ -62,9 +63,8 @@ public sealed class LevelGenerator(ulong seed)
         }
 
         var rng = new Rng(seed ^ ((ulong)level * 0x9E3779B97F4A7C15UL));
-        var wanted = target.Tubes <= 5 ? 30 : 24;
-        var candidates = new List<(ushort[] Board, Analysis Analysis, double Trap, double Stuck, double Score)>();
-        for (var attempt = 0; attempt < 4000 && candidates.Count < wanted; attempt++)
+        var candidates = new List<(ushort[] Board, Analysis Analysis, double Trap, double Stuck, int DeadEnds, double Score)>();
+        for (var attempt = 0; attempt < 4000 && candidates.Count < target.Candidates; attempt++)
         {
             var board = Deal(target, rng);
             if (board is null)
@@ -80,13 +80,14 @@ public sealed class LevelGenerator(ulong seed)
 
             var stuck = PlayerModel.StuckRate(board, analysis.Moves, Playouts, rng);
             var trap = TrapRate.Of(board, analysis.Solution);
-            var score = trap + (0.25 * stuck);
+            var deadEnds = GreedyPlayer.DeadEnds(board);
+            var score = Difficulty(target, analysis, trap, stuck, deadEnds);
             if (!PassesKindChecks(target, board, analysis, stuck, rng, ref score))
             {
                 continue;
             }
 
-            candidates.Add((board, analysis, trap, stuck, score));
+            candidates.Add((board, analysis, trap, stuck, deadEnds, score));
         }
 
         if (candidates.Count == 0)
@@ -106,7 +107,7 @@ public sealed class LevelGenerator(ulong seed)
         }
 
         var chosen = ranked[index];
-        return new GeneratedLevel(target, chosen.Board, chosen.Analysis, chosen.Trap, chosen.Stuck, candidates.Count);
+        return new GeneratedLevel(target, chosen.Board, chosen.Analysis, chosen.Trap, chosen.Stuck, chosen.DeadEnds, candidates.Count);
     }
 
     private static GeneratedLevel Fixed(LevelTarget target, ushort[] board)
@@ -118,7 +119,19 @@ public sealed class LevelGenerator(ulong seed)
         }
 
         var stuck = PlayerModel.StuckRate(board, analysis.Moves, Playouts, new Rng(1));
-        return new GeneratedLevel(target, board, analysis, TrapRate.Of(board, analysis.Solution), stuck, 1);
+        return new GeneratedLevel(target, board, analysis, TrapRate.Of(board, analysis.Solution), stuck, GreedyPlayer.DeadEnds(board), 1);
+    }
+
+    /// <summary>
+    /// How hard a candidate is, for ranking. In the opening: the trap rate plus a quarter of the stuck
+    /// rate. Past level 30, where nearly every board gets the casual player stuck, the dead ends of the
+    /// greedy player (on a log scale: 10 against 100 counts as much as 100 against 1000) and the
+    /// length of the shortest solution weigh in as well.
+    /// </summary>
+    private static double Difficulty(LevelTarget target, Analysis analysis, double trap, double stuck, int deadEnds)
+    {
+        var score = trap + (0.25 * stuck);
+        return target.Rising ? score + (0.1 * Math.Log10(1 + deadEnds)) + (0.01 * analysis.Moves) : score;
     }
 
     /// <summary>A random board of the target's size, or null when a tube came out complete.</summary>
@@ -130,9 +143,12 @@ public sealed class LevelGenerator(ulong seed)
         var segments = colors.SelectMany(c => Enumerable.Repeat(c, Tube.Capacity)).ToList();
         rng.Shuffle(segments);
         var board = new ushort[target.Tubes];
-        for (var t = 0; t < target.Colors; t++)
+        var lengths = TubeLengths(target, rng);
+        var taken = 0;
+        for (var t = 0; t < lengths.Length; t++)
         {
-            board[t] = Tube.Pack(segments.GetRange(t * Tube.Capacity, Tube.Capacity).ToArray());
+            board[t] = Tube.Pack(segments.GetRange(taken, lengths[t]).ToArray());
+            taken += lengths[t];
             if (Tube.IsComplete(board[t]))
             {
                 return null;
@@ -140,6 +156,32 @@ public sealed class LevelGenerator(ulong seed)
         }
 
         return board;
+    }
+
+    /// <summary>
+    /// How many segments each filled tube starts with: four each when the colours fill their tubes,
+    /// otherwise the room left over is spread at random, no tube keeping fewer than two segments.
+    /// </summary>
+    private static int[] TubeLengths(LevelTarget target, Rng rng)
+    {
+        var lengths = Enumerable.Repeat(Tube.Capacity, target.Filled).ToArray();
+        var holes = (target.Filled - target.Colors) * Tube.Capacity;
+        if (holes < 0 || holes > (Tube.Capacity - 2) * target.Filled)
+        {
+            throw new InvalidOperationException($"Level {target.Level}: {target.Colors} colours do not fill {target.Filled} tubes to two segments or more each.");
+        }
+
+        while (holes > 0)
+        {
+            var t = rng.Next(lengths.Length);
+            if (lengths[t] > 2)
+            {
+                lengths[t]--;
+                holes--;
+            }
+        }
+
+        return lengths;
     }
 
     private static bool PassesKindChecks(LevelTarget target, ushort[] board, Analysis analysis, double stuck, Rng rng, ref double score)

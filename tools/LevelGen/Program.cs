@@ -13,7 +13,8 @@ namespace Tintvale.LevelGen;
 /// dotnet run --project tools/LevelGen -c Release -- palette
 /// </code>
 /// generate writes levels 1 to 300, manifest.csv and README.md into assets/level (or DIR);
-/// verify re-reads every level with the game's parser, checks the rules and the manifest, proves
+/// verify re-reads every level with the game's parser, checks the rules and the manifest (its
+/// measures recomputed), proves
 /// each level solvable and prints the solver's times; solve prints a shortest solution of one file;
 /// palette prints the CIEDE2000 distances of the water colours under simulated colour-vision deficiencies.
 /// </summary>
@@ -121,6 +122,14 @@ internal static class Program
             else if (analysis.Solvable && (analysis.Moves > row.Moves || (row.ProvenOptimal && analysis.Moves != row.Moves)))
             {
                 problems.Add($"manifest says {row.Moves} pours, the solver needs {analysis.Moves}");
+            }
+            else if (row.GreedyDeadEnds != GreedyPlayer.DeadEnds(board))
+            {
+                problems.Add($"manifest says {row.GreedyDeadEnds} greedy dead ends, the greedy player meets {GreedyPlayer.DeadEnds(board)}");
+            }
+            else if (row.EmptyTubes != board.Count(t => t == 0) || row.Rows != Manifest.RowsOf(board.Length))
+            {
+                problems.Add("empty tubes or rows differ from the manifest");
             }
 
             provenOptimal += analysis.ProvenOptimal ? 1 : 0;

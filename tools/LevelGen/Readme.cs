@@ -57,20 +57,31 @@ public static class Readme
             finds shortest solutions; where that takes too long it falls back to a weighted search
             for a proof of solvability and keeps the A* bound.
 
-            The candidates that pass are ranked by difficulty, made of two measures:
+            The candidates that pass are ranked by difficulty, made of these measures:
 
             - the *trap rate*: walking the shortest solution, every sensible pour at every position is
               tried, and the solver says whether the board can still be sorted afterwards; the share
               of pours after which it cannot is the trap rate: the wrong turns only undo repairs;
             - the *stuck rate*: a casual player who pours at random among sensible pours, preferring
               pours onto the same colour, plays the candidate 160 times; the share of games in which
-              it is left with nothing sensible to pour (or wanders far past the shortest solution).
+              it is left with nothing sensible to pour (or wanders far past the shortest solution);
+            - the *greedy dead ends*: a player who always takes the most tempting pour (one that
+              completes a tube, then a whole block onto its colour, then part of one, then a pour
+              into an empty tube; never out of a complete tube, never a one-colour tube into an
+              empty one), never goes back to a position it has seen, and undoes one pour whenever
+              nothing new is left to pour; the dead ends it meets before the board is sorted
+              (counted up to 999): 0 when the obvious pours sort it.
 
-            Difficulty is the trap rate plus a quarter of the stuck rate: on crowded boards the
-            casual player nearly always gets stuck and the trap rate tells boards apart; on small
-            boards traps are rare and the stuck rate does. A normal level is picked from the middle
-            of the ranking (a little higher as the levels go on), a breather from the easier fifth, a
-            hard level from the hardest sixth, and every fiftieth level is the hardest of its draw.
+            In levels 1 to 30 difficulty is the trap rate plus a quarter of the stuck rate: on
+            crowded boards the casual player nearly always gets stuck and the trap rate tells boards
+            apart; on small boards traps are rare and the stuck rate does. From level 31, where
+            nearly every board gets the casual player stuck, a tenth of log10(1 + greedy dead ends)
+            and a hundredth of the shortest solution's pours are added. A normal level is picked
+            from the middle of the ranking in the opening, climbing to its hardest tenth by level
+            300; a breather from the easier fifth; a hard level from the hardest sixth, climbing to
+            the top; every fiftieth level is the hardest of its draw. Later levels draw more
+            candidates (28 in levels 31 to 60, four more with every block of 30 levels), so the
+            hard end of the ranking reaches further.
 
             ## The tutorial levels
 
@@ -87,11 +98,13 @@ public static class Readme
 
             ## The difficulty curve
 
+            Levels 1 to 30 grow the board by steps:
+
             | Levels | Tubes | Colours | Empty tubes | Kinds |
             |---|---|---|---|---|
 
             """);
-        foreach (var group in Groups(levels.Where(l => l.Target.Level < 30).ToList()))
+        foreach (var group in Groups(levels.Where(l => !l.Target.Rising).ToList()))
         {
             var first = group[0].Target;
             var kinds = string.Join(", ", group.Select(g => g.Target.Kind).Distinct());
@@ -101,38 +114,74 @@ public static class Readme
 
         sb.Append("""
 
-            From level 30 on, each ten levels follow one rhythm by the level's last digit:
+            From level 31 on the boards are full: the palette holds twelve colours, so the curve
+            does not rise by adding colours but by what is picked among the candidates and by how
+            tight the board is. Each ten levels keep one rhythm by the level's last digit, a
+            breather after every tenth level and a hard level midway; with every block of 30 levels
+            more of the ten are 12-colour boards and then boards with one empty tube only (the
+            colours spread over the other tubes, some holding fewer than four segments). Every
+            other decade's breather (levels 41, 61, 81, ...) is a board of three rows: 15 tubes, 12
+            colours and three of them empty, a new sight with more room. Every level whose number
+            is a multiple of 50 is VeryHard.
 
-            | Last digit | Tubes | Colours | Kind |
-            |---|---|---|---|
+            | Last digit | Board (tubes / colours / empty tubes) by levels | Kind |
+            |---|---|---|
 
             """);
         for (var d = 0; d < 10; d++)
         {
-            var target = LevelPlan.For(30 + d);
-            sb.Append(inv, $"| {d} | {target.Tubes} | {target.Colors} | {target.Kind} |\n");
+            var digit = d;
+            var plans = Enumerable.Range(1, LevelPlan.LevelCount).Where(l => l > LevelPlan.OpeningLength && l % 10 == digit).Select(LevelPlan.For).ToList();
+            var spans = new List<string>();
+            foreach (var board in plans.GroupBy(p => (p.Tubes, p.Colors, p.Empty)))
+            {
+                var levelsOfBoard = board.Select(p => p.Level).ToList();
+                var step = levelsOfBoard.Count > 1 ? levelsOfBoard[1] - levelsOfBoard[0] : 10;
+                var even = levelsOfBoard.Zip(levelsOfBoard.Skip(1)).All(pair => pair.Second - pair.First == step);
+                var levelsText = levelsOfBoard.Count == 1 ? $"{levelsOfBoard[0]}"
+                    : even && step == 10 ? $"{levelsOfBoard[0]}–{levelsOfBoard[^1]}"
+                    : even ? $"{levelsOfBoard[0]}, {levelsOfBoard[1]}, … {levelsOfBoard[^1]}"
+                    : string.Join(", ", levelsOfBoard);
+                spans.Add($"{levelsText}: {board.Key.Tubes} / {board.Key.Colors} / {board.Key.Empty}");
+            }
+
+            var kind = plans.Select(p => p.Kind).First(k => k != LevelKind.VeryHard);
+            sb.Append(inv, $"| {d} | {string.Join("; ", spans)} | {kind} |\n");
         }
 
         sb.Append("""
 
-            Every level whose number is a multiple of 50 is VeryHard instead.
+            How the levels came out, by block of 30 levels (the game's tests hold the curve to this:
+            no block falls below the one before by more than a breather's margin):
 
-            How the levels came out (medians over each range):
-
-            | Levels | Tubes | Colours | Pours to sort | Trap rate | Stuck rate |
-            |---|---|---|---|---|---|
+            | Levels | Shortest solution (mean pours) | Greedy dead ends (median) | Mean of log10(1 + dead ends) | No dead end | Trap rate (mean) | Stuck rate (mean) | Empty tubes (mean) | Three-row boards |
+            |---|---|---|---|---|---|---|---|---|
 
             """);
-        foreach (var (from, to) in new[] { (1, 10), (11, 20), (21, 29), (30, 99), (100, 199), (200, 300) })
+        for (var from = 1; from <= LevelPlan.LevelCount; from += LevelPlan.BlockLength)
         {
-            var part = levels.Where(l => l.Target.Level >= from && l.Target.Level <= to).ToList();
-            sb.Append(inv, $"| {from}–{to} | {Median(part.Select(p => (double)p.Board.Length)):F0} | {Median(part.Select(p => (double)p.Target.Colors)):F0} | {Median(part.Select(p => (double)p.Analysis.Moves)):F0} | {Median(part.Select(p => p.TrapRate)):F3} | {Median(part.Select(p => p.StuckRate)):F2} |\n");
+            AppendRow(sb, levels, from, from + LevelPlan.BlockLength - 1);
         }
 
-        var hard = levels.Where(l => l.Target.Level >= 30 && l.Target.Kind is LevelKind.Hard or LevelKind.VeryHard).ToList();
-        var easy = levels.Where(l => l.Target.Level >= 30 && l.Target.Kind == LevelKind.Easy).ToList();
-        var normal = levels.Where(l => l.Target.Level >= 30 && l.Target.Kind == LevelKind.Normal).ToList();
-        sb.Append(inv, $"\nFrom level 30 (median trap rate / stuck rate): breathers {Median(easy.Select(e => e.TrapRate)):F3} / {Median(easy.Select(e => e.StuckRate)):F2}, normal levels {Median(normal.Select(e => e.TrapRate)):F3} / {Median(normal.Select(e => e.StuckRate)):F2}, hard ones {Median(hard.Select(e => e.TrapRate)):F3} / {Median(hard.Select(e => e.StuckRate)):F2}.\n");
+        sb.Append("""
+
+            And by decade:
+
+            | Levels | Shortest solution (mean pours) | Greedy dead ends (median) | Mean of log10(1 + dead ends) | No dead end | Trap rate (mean) | Stuck rate (mean) | Empty tubes (mean) | Three-row boards |
+            |---|---|---|---|---|---|---|---|---|
+
+            """);
+        for (var from = 1; from <= LevelPlan.LevelCount; from += 10)
+        {
+            AppendRow(sb, levels, from, from + 9);
+        }
+
+        var hard = levels.Where(l => l.Target.Rising && l.Target.Kind is LevelKind.Hard or LevelKind.VeryHard).ToList();
+        var easy = levels.Where(l => l.Target.Rising && l.Target.Kind == LevelKind.Easy).ToList();
+        var normal = levels.Where(l => l.Target.Rising && l.Target.Kind == LevelKind.Normal).ToList();
+        sb.Append(inv, $"\nFrom level 31 (median trap rate / greedy dead ends): breathers {Median(easy.Select(e => e.TrapRate)):F3} / {Median(easy.Select(e => (double)e.DeadEnds)):F0}, normal levels {Median(normal.Select(e => e.TrapRate)):F3} / {Median(normal.Select(e => (double)e.DeadEnds)):F0}, hard ones {Median(hard.Select(e => e.TrapRate)):F3} / {Median(hard.Select(e => (double)e.DeadEnds)):F0}.\n");
+        var plainPast30 = levels.Where(l => l.Target.Rising && l.DeadEnds == 0).ToList();
+        sb.Append(inv, $"{levels.Count(l => l.DeadEnds == 0)} of {levels.Count} levels are sorted by the greedy player without a dead end; {plainPast30.Count} of them are past level 30, {plainPast30.Count(l => l.Target.Kind == LevelKind.Easy)} of those breathers.\n");
         var optimal = levels.Count(l => l.Analysis.ProvenOptimal);
         sb.Append(inv, $"{optimal} of {levels.Count} levels have a proven shortest solution.\n");
 
@@ -143,11 +192,22 @@ public static class Readme
             One row per level: `level`, `tubes`, `colors`, `kind` (its role in the curve), `moves` (pours
             of the best solution found), `lower_bound` (no solution has fewer pours), `proven_optimal`
             (`true` when the solution is proven shortest, then `moves` equals `lower_bound`),
-            `trap_rate` and `stuck_rate` (both 0 to 1, as above). The game's tests check
-            every level against its row.
+            `trap_rate` and `stuck_rate` (both 0 to 1, as above), `greedy_dead_ends` (as above, 0
+            to 999), `empty_tubes` (tubes that start empty) and `rows` (the rows the game lays the
+            board out in at the start; 15 tubes or more take three). The game's tests check every
+            level against its row, and that the curve rises.
 
             """);
         return sb.ToString();
+    }
+
+    private static void AppendRow(StringBuilder sb, IReadOnlyList<GeneratedLevel> levels, int from, int to)
+    {
+        var part = levels.Where(l => l.Target.Level >= from && l.Target.Level <= to).ToList();
+        var deadEnds = part.Select(p => (double)p.DeadEnds).ToList();
+        sb.Append(
+            CultureInfo.InvariantCulture,
+            $"| {from}–{to} | {part.Average(p => p.Analysis.Moves):F1} | {Median(deadEnds):F0} | {deadEnds.Average(d => Math.Log10(1 + d)):F2} | {part.Count(p => p.DeadEnds == 0)} | {part.Average(p => p.TrapRate):F3} | {part.Average(p => p.StuckRate):F2} | {part.Average(p => p.Board.Count(t => t == 0)):F1} | {part.Count(p => Manifest.RowsOf(p.Board.Length) == 3)} |\n");
     }
 
     private static List<List<GeneratedLevel>> Groups(List<GeneratedLevel> levels)

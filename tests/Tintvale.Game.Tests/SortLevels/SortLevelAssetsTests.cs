@@ -99,6 +99,9 @@ public sealed class SortLevelAssetsTests : IDisposable
             Assert.True(!r.ProvenOptimal || r.Moves == r.LowerBound, $"level {r.Level}: proven optimal but bound differs");
             Assert.InRange(r.TrapRate, 0, 1);
             Assert.InRange(r.StuckRate, 0, 1);
+            Assert.InRange(r.GreedyDeadEnds, 0, GreedyPlayer.MaxDeadEnds);
+            Assert.InRange(r.EmptyTubes, 0, r.Tubes - 1);
+            Assert.InRange(r.Rows, 1, 3);
         });
     }
 
@@ -136,10 +139,12 @@ public sealed class SortLevelAssetsTests : IDisposable
         }
 
         Assert.InRange(rows[1].Tubes, 2, 2);
+        // From level 30 the boards are full: two rows of 13 or 14 tubes, or the three-row breather of 15.
         Assert.All(rows.Values.Where(r => r.Level >= 30), r =>
         {
-            Assert.InRange(r.Tubes, 13, 14);
+            Assert.InRange(r.Tubes, 13, 15);
             Assert.InRange(r.Colors, 11, 12);
+            Assert.Equal(r.Tubes == 15 ? 3 : 2, r.Rows);
         });
 
         // A harder level now and then: the repeated range holds clearly harder and clearly easier levels.
