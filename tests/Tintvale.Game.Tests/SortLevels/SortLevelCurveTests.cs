@@ -17,7 +17,7 @@ public sealed class SortLevelCurveTests
     private const double TrapRateMargin = 0.01;
 
     private static readonly Lazy<List<ManifestRow>> Rows = new(() =>
-        Manifest.Parse(File.ReadAllText(Path.Combine(ShippedAssets.LevelFolder, "manifest.csv"))).OrderBy(r => r.Level).ToList());
+        Manifest.Parse(File.ReadAllText(Path.Combine(Repository.Path("assets", "level"), "manifest.csv"))).OrderBy(r => r.Level).ToList());
 
     private static double LogDeadEnds(ManifestRow row) => Math.Log10(1 + row.GreedyDeadEnds);
 
@@ -32,7 +32,7 @@ public sealed class SortLevelCurveTests
         using var all = new MemoryStream();
         for (var level = 1; level <= LevelPlan.OpeningLength; level++)
         {
-            all.Write(File.ReadAllBytes(Path.Combine(ShippedAssets.LevelFolder, $"{level}.json")));
+            all.Write(File.ReadAllBytes(Path.Combine(Repository.Path("assets", "level"), $"{level}.json")));
         }
 
         Assert.Equal(OpeningHash, Convert.ToHexStringLower(SHA256.HashData(all.ToArray())));
@@ -111,7 +111,7 @@ public sealed class SortLevelCurveTests
     {
         var made = new LevelGenerator(LevelGenerator.DefaultSeed) { PaletteLength = WaterPalette.DEFAULT_COLOR_COUNT }.Make(level);
 
-        Assert.Equal(File.ReadAllText(Path.Combine(ShippedAssets.LevelFolder, $"{level}.json")), LevelFiles.ToJson(made.Board));
+        Assert.Equal(File.ReadAllText(Path.Combine(Repository.Path("assets", "level"), $"{level}.json")), LevelFiles.ToJson(made.Board));
         Assert.Equal(Manifest.Format([Rows.Value.Single(r => r.Level == level)]), Manifest.Format([Manifest.RowOf(made)]));
     }
 
@@ -121,7 +121,7 @@ public sealed class SortLevelCurveTests
         var problems = new List<string>();
         foreach (var row in Rows.Value)
         {
-            var board = LevelFiles.Read(Path.Combine(ShippedAssets.LevelFolder, $"{row.Level}.json"), WaterPalette.DEFAULT_COLOR_COUNT);
+            var board = LevelFiles.Read(Path.Combine(Repository.Path("assets", "level"), $"{row.Level}.json"), WaterPalette.DEFAULT_COLOR_COUNT);
             var deadEnds = GreedyPlayer.DeadEnds(board);
             var empty = board.Count(t => t == 0);
             var rows = SortBoardLayout.For(board.Length)!.TubesPerRow.Count;
