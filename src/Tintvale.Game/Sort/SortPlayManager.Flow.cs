@@ -133,6 +133,7 @@ public partial class SortPlayManager
         timeAutoSuggest_Shuffle = 0f;
         isShowAutoSuggest_Shuffle = false;
         objHandHint?.SetActive(false);
+        HideDeadEndHand();
     }
 
     /// <summary>
@@ -154,6 +155,7 @@ public partial class SortPlayManager
         DisableBtnUndo();
         DisableBtnHint();
         objHandHint?.SetActive(false);
+        HideDeadEndHand();
         Config.gameState = Config.GAME_STATE.WIN;
         if (IsActiveAndEnabled)
         {

@@ -124,12 +124,27 @@ public partial class SortPlayManager
     }
 
     /// <summary>
-    /// The hint button: plays the board's hint move for one item. With no item left it offers a
-    /// video that gives <see cref="VIDEO_REWARD_HINT"/> items.
+    /// The hint button: plays a pour that keeps the board winnable for one item. With no item left
+    /// it offers a video that gives <see cref="VIDEO_REWARD_HINT"/> items. When no pour keeps the
+    /// board winnable it spends nothing and points at the way out instead (<see cref="ShowDeadEndHand"/>).
     /// </summary>
     public void TouchHint()
     {
         if (isWon || Board is not { isCheckHasHint: true } board)
+        {
+            return;
+        }
+
+        var hint = board.FindWinningHint();
+        if (hint.Outcome == HintOutcome.DeadEnd)
+        {
+            objHandHint?.SetActive(false);
+            ShowDeadEndHand();
+            return;
+        }
+
+        // No answer (water still moving, or the search gave up): nothing to show, nothing spent.
+        if (hint.Outcome != HintOutcome.WinningPour)
         {
             return;
         }
