@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Tintvale.Game.Sort;
 
 /// <summary>
@@ -11,6 +13,11 @@ public static class SortPackedTube
 {
     /// <summary>The highest colour number a packed tube can hold.</summary>
     public const int MaxColor = 15;
+
+    // What the search asks of a tube, for all 65536 codes, one entry each: the length in bits 0-2,
+    // the top run in bits 3-5, the number of blocks in bits 6-8, the top colour in bits 9-12. The
+    // solver asks these for every child of every position, so they are looked up, not counted.
+    private static readonly ImmutableArray<ushort> Facts = BuildFacts();
 
     /// <summary>Packs segments given bottom first (colours 1 to <see cref="MaxColor"/>).</summary>
     public static ushort Pack(ReadOnlySpan<int> segments)
@@ -47,7 +54,30 @@ public static class SortPackedTube
     }
 
     /// <summary>How many segments the tube holds.</summary>
-    public static int Length(ushort code)
+    public static int Length(ushort code) => Facts[code] & 0x7;
+
+    /// <summary>The top colour, 0 for an empty tube.</summary>
+    public static int Top(ushort code) => Facts[code] >> 9;
+
+    /// <summary>How many segments of the top colour lie together at the top.</summary>
+    public static int TopRun(ushort code) => (Facts[code] >> 3) & 0x7;
+
+    /// <summary>How many blocks of one colour the tube holds, bottom to top.</summary>
+    public static int Runs(ushort code) => (Facts[code] >> 6) & 0x7;
+
+    private static ImmutableArray<ushort> BuildFacts()
+    {
+        var facts = new ushort[65536];
+        for (var code = 0; code < facts.Length; code++)
+        {
+            var c = (ushort)code;
+            facts[code] = (ushort)(CountLength(c) | (CountTopRun(c) << 3) | (CountRuns(c) << 6) | (FindTop(c) << 9));
+        }
+
+        return [.. facts];
+    }
+
+    private static int CountLength(ushort code)
     {
         var length = 0;
         while (length < SortColItem.CAPACITY && Segment(code, length) != 0)
@@ -58,17 +88,15 @@ public static class SortPackedTube
         return length;
     }
 
-    /// <summary>The top colour, 0 for an empty tube.</summary>
-    public static int Top(ushort code)
+    private static int FindTop(ushort code)
     {
-        var length = Length(code);
+        var length = CountLength(code);
         return length == 0 ? 0 : Segment(code, length - 1);
     }
 
-    /// <summary>How many segments of the top colour lie together at the top.</summary>
-    public static int TopRun(ushort code)
+    private static int CountTopRun(ushort code)
     {
-        var length = Length(code);
+        var length = CountLength(code);
         if (length == 0)
         {
             return 0;
@@ -84,10 +112,9 @@ public static class SortPackedTube
         return run;
     }
 
-    /// <summary>How many blocks of one colour the tube holds, bottom to top.</summary>
-    public static int Runs(ushort code)
+    private static int CountRuns(ushort code)
     {
-        var length = Length(code);
+        var length = CountLength(code);
         var runs = length == 0 ? 0 : 1;
         for (var i = 1; i < length; i++)
         {
