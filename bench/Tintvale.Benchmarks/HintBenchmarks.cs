@@ -10,13 +10,15 @@ namespace Tintvale.Benchmarks;
 /// worst at most 16 ms, so the hint is answered within the frame of the tap.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[MaxColumn]
 public class HintBenchmarks
 {
     private ushort[] board = [];
     private SortSolver solver = null!;
 
     /// <summary>"level:hint", the board before that hint when every earlier hint was followed.</summary>
-    [Params("1:1")]
+    [Params("150:2", "150:1", "40:2", "300:3")]
     public string Board { get; set; } = "1:1";
 
     [GlobalSetup]

@@ -18,6 +18,9 @@ public readonly record struct WinningHint(HintOutcome Outcome, SortColItem? Sour
 
 public sealed partial class SortHintSearch
 {
+    /// <summary>Positions a search spread over frames expands per frame: about 4 ms of work on the heaviest boards.</summary>
+    public const long POSITIONS_PER_FRAME = 2_000;
+
     /// <summary>The solver the hint asks: weighted toward the estimate, since any solution will do.</summary>
     public SortSolver solver = new() { Weight = 3.0, Budget = 200_000 };
 
@@ -29,26 +32,59 @@ public sealed partial class SortHintSearch
     private readonly List<ushort[]> solutionBoards = [];
     private readonly List<SortPour> solutionPours = [];
 
+    // A search spread over frames, and the board it was started on.
+    private SortSolver.SortSolverSearch? pendingSearch;
+    private ushort[] pendingBoard = [];
+
     /// <summary>
     /// A pour of a solution from the board of <paramref name="tubes"/> (index order, the extra tube
     /// included when it is there), found by <see cref="solver"/> or taken from the last solution
     /// when the board still lies on it. <see cref="HintOutcome.DeadEnd"/> when no pour keeps the
     /// board winnable. Asked of a board at rest; while any tube pours or receives the answer is
-    /// <see cref="HintOutcome.Unknown"/>, since segments in flight belong to no tube yet.
+    /// <see cref="HintOutcome.Unknown"/>, since segments in flight belong to no tube yet. Runs the
+    /// whole search at once; the play screen spreads it over frames with <see cref="StepWinningPour"/>.
     /// </summary>
     public WinningHint FindWinningPour(IReadOnlyList<SortColItem> tubes)
+    {
+        WinningHint? hint;
+        while ((hint = StepWinningPour(tubes, long.MaxValue)) is null)
+        {
+        }
+
+        return hint.Value;
+    }
+
+    /// <summary>
+    /// As <see cref="FindWinningPour"/>, expanding at most <paramref name="positions"/> positions of
+    /// the search in this call: null while the search needs more calls. A search carries on from
+    /// call to call while the board stays the same; a changed board starts a new one.
+    /// </summary>
+    public WinningHint? StepWinningPour(IReadOnlyList<SortColItem> tubes, long positions)
     {
         ArgumentNullException.ThrowIfNull(tubes);
         if (tubes.Count > SortSolver.MaxTubes || !TryPack(tubes, out var board))
         {
+            pendingSearch = null;
             return new WinningHint(HintOutcome.Unknown, null, null);
         }
 
         var at = solutionBoards.FindIndex(b => b.AsSpan().SequenceEqual(board));
         if (at < 0 || at >= solutionPours.Count)
         {
-            solverRuns++;
-            var result = solver.Solve(board);
+            if (pendingSearch is null || !pendingBoard.AsSpan().SequenceEqual(board))
+            {
+                solverRuns++;
+                pendingSearch = solver.Start(board);
+                pendingBoard = board;
+            }
+
+            if (!pendingSearch.Step(positions))
+            {
+                return null;
+            }
+
+            var result = pendingSearch.Result!;
+            pendingSearch = null;
             solutionBoards.Clear();
             solutionPours.Clear();
             if (result.ProvenUnsolvable)

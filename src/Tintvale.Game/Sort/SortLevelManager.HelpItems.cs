@@ -31,6 +31,9 @@ public sealed partial class SortLevelManager
     /// </summary>
     public WinningHint FindWinningHint() => hintSearch.FindWinningPour(listSortColItems);
 
+    /// <summary>One frame's share of <see cref="FindWinningHint"/>: null while the search needs more frames.</summary>
+    public WinningHint? StepWinningHint() => hintSearch.StepWinningPour(listSortColItems, SortHintSearch.POSITIONS_PER_FRAME);
+
     /// <summary>
     /// Plays a hint that keeps the board winnable: selects its source at once and pours into its
     /// target as a tap would. False (nothing happens) when the hint search found no legal pour at

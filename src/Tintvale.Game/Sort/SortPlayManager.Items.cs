@@ -28,6 +28,9 @@ public partial class SortPlayManager
     private const float FEEDBACK_SECONDS = 0.6f;
 
     private bool isWon;
+
+    // A hint's search is running over frames (see AnswerHint).
+    private bool isHintSearching;
     private Color captionOutlineColor = Color.Black;
 
     /// <summary>The board this controller drives (the one wired in the scene, else the running one).</summary>
@@ -135,7 +138,32 @@ public partial class SortPlayManager
             return;
         }
 
-        var hint = board.FindWinningHint();
+        // A search that needs more than a frame's share carries on over the next frames; the hand
+        // or the pour follows when it answers. Taps meanwhile wait for that answer.
+        if (!isHintSearching)
+        {
+            StartRoutine(AnswerHint(board));
+        }
+    }
+
+    private System.Collections.IEnumerator AnswerHint(SortLevelManager board)
+    {
+        isHintSearching = true;
+        WinningHint? answer;
+        while ((answer = board.StepWinningHint()) is null)
+        {
+            yield return null;
+        }
+
+        isHintSearching = false;
+        if (!isWon && !IsDestroyed)
+        {
+            PlayHint(board, answer.Value);
+        }
+    }
+
+    private void PlayHint(SortLevelManager board, WinningHint hint)
+    {
         if (hint.Outcome == HintOutcome.DeadEnd)
         {
             objHandHint?.SetActive(false);

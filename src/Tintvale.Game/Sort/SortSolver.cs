@@ -86,60 +86,121 @@ public sealed class SortSolver
     /// <summary>Searches for a solution of <paramref name="start"/>.</summary>
     public SortSolveResult Solve(ReadOnlySpan<ushort> start)
     {
-        var n = start.Length;
-        if (n > MaxTubes)
+        var search = Start(start);
+        while (!search.Step(long.MaxValue))
         {
-            throw new ArgumentException($"At most {MaxTubes} tubes.", nameof(start));
         }
 
-        var store = new NodeStore(n);
-        var root = store.Add(start, -1, default, 0);
-        var seen = new Dictionary<BoardKey, int> { [BoardKey.Of(start)] = 0 };
-        var open = new PriorityQueue<int, long>();
-        open.Enqueue(root, Priority(0, Estimate(start)));
-        var expanded = 0L;
-        var lowerBound = Estimate(start);
-        Span<ushort> board = stackalloc ushort[n];
-        Span<ushort> child = stackalloc ushort[n];
+        return search.Result!;
+    }
 
-        while (open.TryDequeue(out var node, out _))
+    /// <summary>
+    /// A search of <paramref name="start"/> that runs only when stepped, so that its work can be
+    /// spread over frames (<see cref="SortSolverSearch.Step"/>); it ends as <see cref="Solve"/> would.
+    /// </summary>
+    public SortSolverSearch Start(ReadOnlySpan<ushort> start) => new(this, start);
+
+    internal long Priority(int g, int h)
+    {
+        // Lower first; among equal f, fewer pours still estimated first (dives toward solutions).
+        var f = g + (Weight * h);
+        return ((long)(f * 16) << 8) | (uint)Math.Min(h, 255);
+    }
+
+    /// <summary>One search of <see cref="SortSolver"/>, advanced a number of positions at a time.</summary>
+    public sealed class SortSolverSearch
+    {
+        private readonly SortSolver solver;
+        private readonly int n;
+        private readonly int startEstimate;
+        private readonly NodeStore store;
+        private readonly Dictionary<BoardKey, int> seen;
+        private readonly PriorityQueue<int, long> open = new();
+        private readonly ushort[] board;
+        private readonly ushort[] child;
+        private long expanded;
+        private int lowerBound;
+
+        internal SortSolverSearch(SortSolver solver, ReadOnlySpan<ushort> start)
         {
-            var g = store.G(node);
-            store.Board(node).CopyTo(board);
-            if (seen.TryGetValue(BoardKey.Of(board), out var bestG) && bestG < g)
+            n = start.Length;
+            if (n > MaxTubes)
             {
-                continue; // a shorter way to this position was queued later
+                throw new ArgumentException($"At most {MaxTubes} tubes.", nameof(start));
             }
 
-            var h = Estimate(board);
-            if (Weight <= 1.0)
-            {
-                lowerBound = Math.Max(lowerBound, g + h);
-            }
+            this.solver = solver;
+            store = new NodeStore(n);
+            var root = store.Add(start, -1, default, 0);
+            seen = new Dictionary<BoardKey, int> { [BoardKey.Of(start)] = 0 };
+            startEstimate = Estimate(start);
+            open.Enqueue(root, solver.Priority(0, startEstimate));
+            lowerBound = startEstimate;
+            board = new ushort[n];
+            child = new ushort[n];
+        }
 
-            if (h == 0 && SortPackedTube.IsSolved(board))
+        /// <summary>What the search found; null while it runs.</summary>
+        public SortSolveResult? Result { get; private set; }
+
+        /// <summary>Expands at most <paramref name="positions"/> more positions; true once the search has ended (see <see cref="Result"/>).</summary>
+        public bool Step(long positions)
+        {
+            var weight = solver.Weight;
+            for (var done = 0L; Result is null && done < positions; done++)
             {
-                return new SortSolveResult
+                if (!open.TryDequeue(out var node, out _))
                 {
-                    Solved = true,
-                    Moves = store.Path(node),
-                    ProvenOptimal = Weight <= 1.0,
-                    LowerBound = Weight <= 1.0 ? g : Estimate(start),
-                    Expanded = expanded,
-                };
-            }
+                    Result = new SortSolveResult { ProvenUnsolvable = true, LowerBound = int.MaxValue, Expanded = expanded };
+                    break;
+                }
 
-            if (expanded >= Budget)
-            {
-                return new SortSolveResult
+                var g = store.G(node);
+                store.Board(node).CopyTo(board);
+                if (seen.TryGetValue(BoardKey.Of(board), out var bestG) && bestG < g)
                 {
-                    LowerBound = Weight <= 1.0 ? lowerBound : Estimate(start),
-                    Expanded = expanded,
-                    HitBudget = true,
-                };
+                    continue; // a shorter way to this position was queued later
+                }
+
+                var h = Estimate(board);
+                if (weight <= 1.0)
+                {
+                    lowerBound = Math.Max(lowerBound, g + h);
+                }
+
+                if (h == 0 && SortPackedTube.IsSolved(board))
+                {
+                    Result = new SortSolveResult
+                    {
+                        Solved = true,
+                        Moves = store.Path(node),
+                        ProvenOptimal = weight <= 1.0,
+                        LowerBound = weight <= 1.0 ? g : startEstimate,
+                        Expanded = expanded,
+                    };
+                    break;
+                }
+
+                if (expanded >= solver.Budget)
+                {
+                    Result = new SortSolveResult
+                    {
+                        LowerBound = weight <= 1.0 ? lowerBound : startEstimate,
+                        Expanded = expanded,
+                        HitBudget = true,
+                    };
+                    break;
+                }
+
+                expanded++;
+                Expand(node, g);
             }
 
-            expanded++;
+            return Result is not null;
+        }
+
+        private void Expand(int node, int g)
+        {
             for (var i = 0; i < n; i++)
             {
                 var src = board[i];
@@ -157,8 +218,7 @@ public sealed class SortSolver
                         continue;
                     }
 
-                    var dst = board[j];
-                    if (dst == 0)
+                    if (board[j] == 0)
                     {
                         if (uniform || triedEmpty)
                         {
@@ -168,7 +228,7 @@ public sealed class SortSolver
                         triedEmpty = true;
                     }
 
-                    board.CopyTo(child);
+                    board.CopyTo(child, 0);
                     var count = SortPackedTube.Apply(child, i, j);
                     if (count == 0)
                     {
@@ -184,20 +244,12 @@ public sealed class SortSolver
 
                     seen[key] = cg;
                     var id = store.Add(child, node, new SortPour(i, j, count), cg);
-                    open.Enqueue(id, Priority(cg, Estimate(child)));
+                    open.Enqueue(id, solver.Priority(cg, Estimate(child)));
                 }
             }
         }
-
-        return new SortSolveResult { ProvenUnsolvable = true, LowerBound = int.MaxValue, Expanded = expanded };
     }
 
-    private long Priority(int g, int h)
-    {
-        // Lower first; among equal f, fewer pours still estimated first (dives toward solutions).
-        var f = g + (Weight * h);
-        return ((long)(f * 16) << 8) | (uint)Math.Min(h, 255);
-    }
 
     /// <summary>Positions of one search, stored flat: board, parent, the move from the parent, pours so far.</summary>
     private sealed class NodeStore(int tubes)

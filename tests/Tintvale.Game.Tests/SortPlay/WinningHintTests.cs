@@ -86,6 +86,33 @@ public sealed class WinningHintTests : SortPlayTestBase
     }
 
     [Fact]
+    public void A_search_longer_than_a_frame_share_answers_frames_later_and_then_pours()
+    {
+        // Level 150's start board takes the solver over 5,000 positions: three frames' shares.
+        LaunchAt(150);
+        Host.Tap(Play.btnHint!.GameObject);
+        var frames = 0;
+        while (Board.undoHistory.Count == 0 && frames < 60)
+        {
+            Host.Step();
+            frames++;
+        }
+
+        Assert.Single(Board.undoHistory);
+        Assert.InRange(frames, 3, 30);
+        Assert.Equal(98, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
+        Settle();
+        Assert.True(ProvenWinnable());
+
+        // A second tap at once is answered from the remembered solution, within its frame.
+        var searches = Board.hintSearch.solverRuns;
+        Host.Tap(Play.btnHint.GameObject);
+        Host.Advance(0.3f);
+        Assert.Equal(2, Board.undoHistory.Count);
+        Assert.Equal(searches, Board.hintSearch.solverRuns);
+    }
+
+    [Fact]
     public void A_hint_after_the_extra_tube_may_pour_into_it()
     {
         LaunchAt(12);
