@@ -115,6 +115,8 @@ public partial class SortPlayManager
             return;
         }
 
+        HideDeadEndHand();
+
         if (Config.CheckTutorial_Undo_Sort() && Config.isShowTut2_Sort)
         {
             HideTutUndo();
@@ -275,6 +277,7 @@ public partial class SortPlayManager
         }
 
         isUseAddCol = true;
+        HideDeadEndHand();
         if (board.listSortColItems.Count > Config.MAX_COL - 1)
         {
             isBtnAddColInteractable = false;

@@ -85,6 +85,7 @@ public sealed class DeadEndHintTests : SortPlayTestBase
 
         TapButton(ButtonFor(wayOut));
         Settle();
+        Assert.False(Shown(Play.objHandDeadEnd), "The hand stays on a button the player has just used.");
         Assert.True(Prover().Solve(Packed()).Solved);
 
         var moves = Board.undoHistory.Count;
