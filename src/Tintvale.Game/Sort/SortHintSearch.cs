@@ -4,9 +4,10 @@ namespace Tintvale.Game.Sort;
 /// Finds a legal pour on a board, varying the order from search to search so that repeated hints
 /// do not keep pointing at the same move: sources forward and backward in turn from a start
 /// offset that walks on past each source looked at, targets backward for two searches, then
-/// forward for two.
+/// forward for two. This search only says whether the hint button shows at all; the pour a hint
+/// plays comes from <see cref="FindWinningPour"/>, which never leads into a dead end.
 /// </summary>
-public sealed class SortHintSearch
+public sealed partial class SortHintSearch
 {
     /// <summary>Direction of the next search over sources: false forward, true backward.</summary>
     public bool searchSourcesBackward;

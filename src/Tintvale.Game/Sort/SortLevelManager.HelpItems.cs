@@ -26,16 +26,30 @@ public sealed partial class SortLevelManager
     }
 
     /// <summary>
-    /// Plays the last hint found: selects its source at once and pours into its target as a tap
-    /// would. False (nothing happens) when there is no hint, or when the board has moved on since
-    /// the search and the move is no longer legal.
+    /// A pour of a solution from the board as it stands (<see cref="SortHintSearch.FindWinningPour"/>),
+    /// or why there is none.
+    /// </summary>
+    public WinningHint FindWinningHint() => hintSearch.FindWinningPour(listSortColItems);
+
+    /// <summary>One frame's share of <see cref="FindWinningHint"/>: null while the search needs more frames.</summary>
+    public WinningHint? StepWinningHint() => hintSearch.StepWinningPour(listSortColItems, SortHintSearch.POSITIONS_PER_FRAME);
+
+    /// <summary>
+    /// Plays a hint that keeps the board winnable: selects its source at once and pours into its
+    /// target as a tap would. False (nothing happens) when the hint search found no legal pour at
+    /// all, when no pour keeps the board winnable or the solver has no answer, or when the pour is
+    /// not playable now.
     /// </summary>
     public bool ActiveHint()
     {
-        if (!isCheckHasHint || itemHintSelect is not { } source || itemHintTarget is not { } target)
+        if (!isCheckHasHint || FindWinningHint() is not { Outcome: HintOutcome.WinningPour, Source: { } source, Target: { } target })
         {
             return false;
         }
+
+        // The pour shown is the solver's, not the first legal one the button's search met.
+        itemHintSelect = source;
+        itemHintTarget = target;
 
         if (!source.IsIdle || source.TopItem?.itemData is not { } top || target.colStage == Config.COL_STAGE_ACTION
             || target.amountAfterPours >= SortColItem.CAPACITY || (target.TopItem is { } t && t.itemData?.itemType != top.itemType))

@@ -118,6 +118,7 @@ public partial class SortPlayManager
         timeAutoSuggest_Shuffle = 0f;
         isShowAutoSuggest_Shuffle = false;
         objHandHint?.SetActive(false);
+        HideDeadEndHand();
     }
 
     /// <summary>
@@ -139,6 +140,7 @@ public partial class SortPlayManager
         DisableBtnUndo();
         DisableBtnHint();
         objHandHint?.SetActive(false);
+        HideDeadEndHand();
         Config.gameState = Config.GAME_STATE.WIN;
         if (IsActiveAndEnabled)
         {

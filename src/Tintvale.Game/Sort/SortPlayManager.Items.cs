@@ -28,6 +28,9 @@ public partial class SortPlayManager
     private const float FEEDBACK_SECONDS = 0.6f;
 
     private bool isWon;
+
+    // A hint's search is running over frames (see AnswerHint).
+    private bool isHintSearching;
     private Color captionOutlineColor = Color.Black;
 
     /// <summary>The board this controller drives (the one wired in the scene, else the running one).</summary>
@@ -112,6 +115,8 @@ public partial class SortPlayManager
             return;
         }
 
+        HideDeadEndHand();
+
         if (Config.CheckTutorial_Undo_Sort() && Config.isShowTut2_Sort)
         {
             HideTutUndo();
@@ -124,12 +129,52 @@ public partial class SortPlayManager
     }
 
     /// <summary>
-    /// The hint button: plays the board's hint move for one item. With no item left it offers a
-    /// video that gives <see cref="VIDEO_REWARD_HINT"/> items.
+    /// The hint button: plays a pour that keeps the board winnable for one item. With no item left
+    /// it offers a video that gives <see cref="VIDEO_REWARD_HINT"/> items. When no pour keeps the
+    /// board winnable it spends nothing and points at the way out instead (<see cref="ShowDeadEndHand"/>).
     /// </summary>
     public void TouchHint()
     {
         if (isWon || Board is not { isCheckHasHint: true } board)
+        {
+            return;
+        }
+
+        // A search that needs more than a frame's share carries on over the next frames; the hand
+        // or the pour follows when it answers. Taps meanwhile wait for that answer.
+        if (!isHintSearching)
+        {
+            StartRoutine(AnswerHint(board));
+        }
+    }
+
+    private System.Collections.IEnumerator AnswerHint(SortLevelManager board)
+    {
+        isHintSearching = true;
+        WinningHint? answer;
+        while ((answer = board.StepWinningHint()) is null)
+        {
+            yield return null;
+        }
+
+        isHintSearching = false;
+        if (!isWon && !IsDestroyed)
+        {
+            PlayHint(board, answer.Value);
+        }
+    }
+
+    private void PlayHint(SortLevelManager board, WinningHint hint)
+    {
+        if (hint.Outcome == HintOutcome.DeadEnd)
+        {
+            objHandHint?.SetActive(false);
+            ShowDeadEndHand();
+            return;
+        }
+
+        // No answer (water still moving, or the search gave up): nothing to show, nothing spent.
+        if (hint.Outcome != HintOutcome.WinningPour)
         {
             return;
         }
@@ -232,6 +277,7 @@ public partial class SortPlayManager
         }
 
         isUseAddCol = true;
+        HideDeadEndHand();
         if (board.listSortColItems.Count > Config.MAX_COL - 1)
         {
             isBtnAddColInteractable = false;

@@ -101,30 +101,29 @@ public sealed class HintTests : BoardTestBase
     [Fact]
     public void Playing_the_hint_moves_the_selection_to_its_source_and_pours()
     {
-        Build([1, 2, 2], [3, 2], [3, 4, 4, 4]);
+        // The one pour that keeps this board winnable is 0 → 1.
+        Build([1, 1, 1, 2], [2, 2, 2], [1]);
         Tap(2);
-        Board.hintSearch.searchSourcesBackward = false;
-        Board.hintSearch.sourceStartOffset = 0;
-        Board.hintSearch.searchCount = 0;
         Assert.True(Board.CheckHasHint());
-        Assert.Same(Tubes[0], Board.itemHintSelect);
 
         Assert.True(Board.ActiveHint());
 
+        Assert.Same(Tubes[0], Board.itemHintSelect);
+        Assert.Same(Tubes[1], Board.itemHintTarget);
         Assert.Null(Board.CurrSortColItem);
         AssertNear(0f, Lift(2));
         Assert.Equal(Config.COL_STAGE_ACTION, Tubes[0].colStage);
         Settle();
-        Assert.Equal([[1], [3, 2, 2, 2], [3, 4, 4, 4]], Colours());
+        Assert.Equal([[1, 1, 1], [2, 2, 2, 2], [1]], Colours());
     }
 
     [Fact]
     public void A_hint_that_the_board_has_moved_past_is_not_played()
     {
-        Build([1, 2], [], [3]);
+        Build([1, 1, 1, 2], [2, 2, 2], [1]);
         Assert.True(Board.CheckHasHint());
-        var source = Board.itemHintSelect!;
         Assert.True(Board.ActiveHint());
+        var source = Board.itemHintSelect!;
 
         // The same hint again while its source pours.
         Assert.False(Board.ActiveHint());
