@@ -74,6 +74,9 @@ public sealed partial class SortSettingPopup : PopupBase
 
     public STATE_CLOSEPOPUP stateClosePopup;
 
+    /// <summary>Opens the level list and answers whether it opened; null: the list registered as <see cref="LEVEL_POPUP_NAME"/>.</summary>
+    public Func<bool>? openLevelList;
+
     private bool listening;
 
     /// <summary>The settings popup of the running play scene, or null while none was made.</summary>
@@ -180,15 +183,24 @@ public sealed partial class SortSettingPopup : PopupBase
             return;
         }
 
-        if (!PopupOpeners.Names.Contains(LEVEL_POPUP_NAME))
+        if (openLevelList is null && !PopupOpeners.Names.Contains(LEVEL_POPUP_NAME))
         {
             Log.Info("Level list: this build has no level list to open.");
             return;
         }
 
         stateClosePopup = STATE_CLOSEPOPUP.LEVELSELECT;
-        ClosePopup(() => PopupOpeners.TryOpen(LEVEL_POPUP_NAME));
+        ClosePopup(() =>
+        {
+            // A list that could not open leaves nothing to hand play back: do it here.
+            if (!(openLevelList ?? OpenRegisteredLevelList)())
+            {
+                HandBack();
+            }
+        });
     }
+
+    private static bool OpenRegisteredLevelList() => PopupOpeners.TryOpen(LEVEL_POPUP_NAME);
 
     /// <summary>The skin shop opens over the settings, which stay open underneath.</summary>
     public void TouchShop() => SortPlayManager.instance?.OpenShopPopup();

@@ -8,7 +8,7 @@ namespace Tintvale.Game.Sort;
 /// <summary>
 /// The twelve colour symbols, one per water colour number 1..12, drawn in code: a white shape with
 /// a dark rim, so that it reads on the palest and the darkest water alike and on every theme. The
-/// shapes differ in outline (round, square, pointed, hollow, crossed), not in small detail, so that
+/// shapes differ in outline (round, square, pointed, hollow, crossed, waisted), not in small detail, so that
 /// they stay apart at the size of the smallest tubes.
 /// </summary>
 public static class WaterSymbolArt
@@ -63,7 +63,7 @@ public static class WaterSymbolArt
         6 => Polygon(p, Plus),                                                           // plus
         7 => Polygon(Rotate(p, MathF.PI / 4f), Plus),                                    // cross
         8 => MathF.Abs(p.Length() - 0.56f) - 0.22f,                                      // ring
-        9 => Polygon(p, Hexagon),                                                        // hexagon
+        9 => MathF.Min(Polygon(p, HourglassTop), Polygon(p, HourglassBottom)),           // hourglass
         10 => Heart(p),                                                                  // heart
         11 => MathF.Max(p.Length() - 0.8f, -(Vector2.Distance(p, new Vector2(0.38f, 0.22f)) - 0.62f)), // crescent
         12 => Polygon(p, TriangleDown),                                                  // triangle, point down
@@ -73,7 +73,8 @@ public static class WaterSymbolArt
     private static readonly ReadOnlyCollection<Vector2> Triangle = Shape(new(0f, 0.82f), new(-0.8f, -0.62f), new(0.8f, -0.62f));
     private static readonly ReadOnlyCollection<Vector2> TriangleDown = Shape(new(0f, -0.82f), new(0.8f, 0.62f), new(-0.8f, 0.62f));
     private static readonly ReadOnlyCollection<Vector2> Diamond = Shape(new(0f, 0.84f), new(-0.66f, 0f), new(0f, -0.84f), new(0.66f, 0f));
-    private static readonly ReadOnlyCollection<Vector2> Hexagon = Regular(6, 0.8f, 0f);
+    private static readonly ReadOnlyCollection<Vector2> HourglassTop = Shape(new(-0.72f, 0.8f), new(0f, 0f), new(0.72f, 0.8f));
+    private static readonly ReadOnlyCollection<Vector2> HourglassBottom = Shape(new(-0.72f, -0.8f), new(0.72f, -0.8f), new(0f, 0f));
     private static readonly ReadOnlyCollection<Vector2> Star = StarPoints(5, 0.86f, 0.38f);
     private static readonly ReadOnlyCollection<Vector2> Plus = Shape(
         new(-0.26f, 0.8f), new(-0.26f, 0.26f), new(-0.8f, 0.26f), new(-0.8f, -0.26f), new(-0.26f, -0.26f), new(-0.26f, -0.8f),
@@ -146,18 +147,6 @@ public static class WaterSymbolArt
         }
 
         return (inside ? -1f : 1f) * MathF.Sqrt(d);
-    }
-
-    private static ReadOnlyCollection<Vector2> Regular(int sides, float radius, float turn)
-    {
-        var points = new Vector2[sides];
-        for (var i = 0; i < sides; i++)
-        {
-            var (sin, cos) = MathF.SinCos(turn + (i * MathF.Tau / sides));
-            points[i] = new Vector2(cos * radius, sin * radius);
-        }
-
-        return Array.AsReadOnly(points);
     }
 
     private static ReadOnlyCollection<Vector2> StarPoints(int tips, float outer, float inner)
