@@ -263,6 +263,17 @@ public sealed partial class SortSettingPopup : PopupBase
     }
 
     /// <inheritdoc />
+    protected override void Update()
+    {
+        // The skin shop opens over the settings and hands play back when it closes, while the
+        // settings are still up: the board stays paused under them until they close.
+        if (IsOpen && Config.gameState == Config.GAME_STATE.PLAYING)
+        {
+            Config.gameState = Config.GAME_STATE.PAUSE;
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnDestroy()
     {
         if (listening)

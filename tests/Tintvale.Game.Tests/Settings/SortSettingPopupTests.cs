@@ -184,6 +184,23 @@ public sealed class SortSettingPopupTests : SortPlayTestBase
     }
 
     [Fact]
+    public void A_popup_over_the_settings_that_hands_play_back_leaves_the_board_paused_under_them()
+    {
+        Launch(storedLevel: LEVEL, tutorialsDone: true);
+        OpenByGear();
+
+        // What the skin shop does when it closes over the settings.
+        Play.SetUnPause();
+        Host.Step();
+        Assert.Equal(Config.GAME_STATE.PAUSE, Config.gameState);
+
+        CloseAndWait(Settings.btnClose);
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+        Host.Step(3);
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+    }
+
+    [Fact]
     public void Without_a_level_list_the_button_leaves_the_popup_open_and_says_so()
     {
         Launch(storedLevel: LEVEL, tutorialsDone: true);
