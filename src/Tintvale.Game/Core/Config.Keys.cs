@@ -33,6 +33,7 @@ public static partial class Config
     public const string TUT_HINT_SORT = "tut_hint_sort";
 
     public const string RATE = "rate";
+    public const string COLOR_SYMBOLS = "color_symbols";
 
     // Skin keys: prefix + skin kind name (+ "_" + skin name + "_" + skin id for ownership).
     public const string SORT_ITEMTYPE = "sort_itemtype_";

@@ -34,6 +34,12 @@ public static partial class Config
     /// <summary>Loads <see cref="isMusic"/> from the store (off when absent).</summary>
     public static void GetMusic() => isMusic = ReadFlag(MUSIC, 0);
 
+    /// <summary>Whether each water colour carries its symbol (off when absent); read from the store, so every run and every board agree.</summary>
+    public static bool IsColorSymbols() => ReadFlag(COLOR_SYMBOLS, 0);
+
+    /// <summary>Stores the colour-symbols switch.</summary>
+    public static void SetColorSymbols(bool isOn) => WriteInt(COLOR_SYMBOLS, isOn ? 1 : 0);
+
     // The current level of each flavour only ever goes up: a value not above the in-memory level
     // is ignored, in memory and in the store.
 

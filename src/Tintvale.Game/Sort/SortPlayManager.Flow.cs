@@ -2,6 +2,7 @@ using System.Collections;
 using Tintvale.Engine;
 using Tintvale.Game.Analytics;
 using Tintvale.Game.Core;
+using Tintvale.Game.Menus;
 using Tintvale.Game.Meta;
 
 namespace Tintvale.Game.Sort;
@@ -50,15 +51,10 @@ public partial class SortPlayManager
             return;
         }
 
-        if (sortSettingPopup is null)
-        {
-            // Pausing with nothing to unpause from would leave the board frozen.
-            Log.Debug("Pause: the play screen has no settings popup yet; the level goes on.");
-            return;
-        }
-
         Config.gameState = Config.GAME_STATE.PAUSE;
-        sortSettingPopup.GameObject.SetActive(true);
+        var popup = sortSettingPopup as SortSettingPopup ?? (SortSettingPopup.instance is { IsDestroyed: false } made ? made : SortSettingPopup.Build());
+        sortSettingPopup = popup;
+        popup.OpenSettingPopup();
     }
 
     /// <summary>The shop button: opens the skin shop.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Engine.UI;
+using Tintvale.Game.Menus;
 using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Sort;
@@ -27,9 +28,10 @@ public partial class SortPlayManager
 
         if (escape)
         {
-            if (sortSettingPopup is null)
+            // Escape goes back: out of the language chooser, out of the settings, else into them.
+            if (sortSettingPopup is SortSettingPopup { IsOpen: true } settings)
             {
-                Log.Debug("Escape: the play screen has no settings popup yet; nothing to pause into.");
+                settings.TouchBack();
             }
             else
             {

@@ -24,11 +24,7 @@ public partial class SortPlayManager
         objHandHint?.SetActive(false);
         ArrangeHelpButtons();
 
-        if (txtLevel is not null)
-        {
-            txtLevel.Value = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", LanguageControl.GetStringByKey("level"), level);
-        }
-
+        ShowLevelLabel();
         SetUpdate_CountItem();
         viewTxtLevel?.ShowView();
 
@@ -50,6 +46,17 @@ public partial class SortPlayManager
             DisableBtnHint();
         }
     }
+
+    /// <summary>The level label in the current language: the word of "level", a colon, a blank and the level.</summary>
+    private void ShowLevelLabel()
+    {
+        if (txtLevel is not null)
+        {
+            txtLevel.Value = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", LanguageControl.GetStringByKey("level"), level);
+        }
+    }
+
+    private void OnLanguageChanged(int language) => ShowLevelLabel();
 
     /// <summary>The help buttons this level shows, centred as one row in the bottom bar.</summary>
     private void ArrangeHelpButtons()

@@ -3,6 +3,7 @@ using Tintvale.Engine;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Analytics;
 using Tintvale.Game.Core;
+using Tintvale.Game.Menus;
 using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Sort;
@@ -248,6 +249,7 @@ public partial class SortPlayManager : Component
         Wire(btnSkip, TouchSkip);
         Wire(btnAddCol, TouchAddCol);
         Wire(btnShop, TouchShop);
+        LanguageControl.OnChangeLanguage += OnLanguageChanged;
 
         if (!isTest)
         {
@@ -294,6 +296,7 @@ public partial class SortPlayManager : Component
     protected override void OnDestroy()
     {
         RunningGame.Unregister(this);
+        LanguageControl.OnChangeLanguage -= OnLanguageChanged;
         if (instance == this)
         {
             instance = null;

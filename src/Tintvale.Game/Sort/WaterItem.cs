@@ -21,6 +21,9 @@ public sealed class WaterItem : SortItem
     /// <summary>The icon's local scale when the segment was created: x is w, y the standard height h.</summary>
     public Vector2 iconFullSize;
 
+    /// <summary>The colour symbol this segment carries while the colour-symbols switch is on.</summary>
+    public WaterSymbol? colorSymbol;
+
     /// <summary>The segment's height now (the icon's vertical local scale).</summary>
     public float Height => icon?.Transform.LocalScale.Y ?? 0f;
 
@@ -209,6 +212,8 @@ public sealed class WaterItem : SortItem
             var s = icon.Transform.LocalScale;
             iconFullSize = new Vector2(s.X, s.Y);
         }
+
+        colorSymbol ??= WaterSymbol.Attach(this);
     }
 
     /// <inheritdoc />

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Game.Core;
+using Tintvale.Game.Meta;
 using Tintvale.Game.Sort;
 using Tintvale.Game.UiKit;
 using Tintvale.LevelGen;
@@ -51,6 +52,7 @@ public sealed class RobotTests : SortPlayTestBase
             Wait(60 * 4);
             Assert.True(Host.RunUntil(() => { Check(); return Board.IsAllIdle && !Services.PlatformServices.Current.Overlays.IsAnyOpen; }, 30f), "The board did not come to rest.");
             level = Play.level;
+            ClosePopups();
 
             if (Config.gameState != Config.GAME_STATE.WIN)
             {
@@ -141,6 +143,27 @@ public sealed class RobotTests : SortPlayTestBase
                 Wait(3);
             }
         }
+    }
+
+    // Escape and stray taps may have opened the settings (and from them the rating prompt): the
+    // robot closes them as a player would before it solves the level.
+    private void ClosePopups()
+    {
+        for (var i = 0; i < 10 && Play.IsPopupShowing(); i++)
+        {
+            if (RatePopup.instance is { IsOpen: true } rate)
+            {
+                Host.Tap(rate.btnClose!.GameObject);
+            }
+            else
+            {
+                Host.PressKey(Key.Escape);
+            }
+
+            Wait(60);
+        }
+
+        Assert.False(Play.IsPopupShowing(), "A popup stayed over the board.");
     }
 
     private VMUIButton? TutorialButton() =>

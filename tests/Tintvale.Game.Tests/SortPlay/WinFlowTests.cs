@@ -78,20 +78,6 @@ public sealed class WinFlowTests : SortPlayTestBase
     }
 
     [Fact]
-    public void Pause_without_a_settings_popup_keeps_the_level_going_and_says_so()
-    {
-        Launch(storedLevel: 12, tutorialsDone: true);
-        TapButton(Play.btnPause);
-        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
-        Assert.Contains(LogLines, l => l.StartsWith("Pause:", StringComparison.Ordinal));
-        Host.PressKey(Key.Escape);
-        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
-        Assert.Contains(LogSink.Lines, l => l.Level == LogLevel.Debug && l.Message.StartsWith("Escape:", StringComparison.Ordinal));
-        TapTube(0);
-        Assert.NotNull(Board.CurrSortColItem);
-    }
-
-    [Fact]
     public void The_idle_hint_hand_shows_after_8_s_without_a_move_from_level_10_and_a_move_hides_it()
     {
         Launch(storedLevel: 12, tutorialsDone: true);
