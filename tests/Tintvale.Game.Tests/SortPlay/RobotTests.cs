@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Game.Core;
+using Tintvale.Game.Meta;
 using Tintvale.Game.Sort;
 using Tintvale.Game.UiKit;
 using Tintvale.LevelGen;
@@ -67,7 +68,9 @@ public sealed class RobotTests : SortPlayTestBase
             Assert.Equal(Config.GAME_STATE.WIN, Config.gameState);
             Assert.True(Store.GetInt(Config.CURR_LEVEL_SORT, 0) >= level + 1);
             var won = Play;
-            Assert.True(Host.RunUntil(() => { Check(); return SortPlayManager.instance is { } p && p != won; }, 6f));
+            Assert.True(Host.RunUntil(() => { Check(); return WinPopup.instance is { btnNext: { } next } && Shown(next); }, 6f));
+            TapButton(WinPopup.instance!.btnNext);
+            Assert.True(Host.RunUntil(() => { Check(); return SortPlayManager.instance is { } p && p != won; }, 2f));
             WaitForPlay();
             Assert.Equal(level + 1, Play.level);
         }
