@@ -36,8 +36,17 @@ public sealed class WinScreenRobotTests : SortPlayTestBase
                 Host.Step(rng.Next(1, 20));
             }
 
-            Assert.True(Host.RunUntil(() => Shown(screen.btnReward), 1f), $"Level {level}: no reward button.");
-            if (rng.Next(3) == 0)
+            // The rating prompt of every fifth level comes over the win screen at 0.9 s: "Later" hands back.
+            Host.Advance(1f);
+            if (RatePopup.instance is { IsOpen: true } rate)
+            {
+                Assert.Equal(0, level % WinPopup.RATE_EVERY_LEVELS);
+                TapButton(rate.btnClose);
+                Host.Advance(0.5f);
+            }
+
+            Assert.True(Shown(screen.btnReward) || screen.isWatchVideo, $"Level {level}: no reward button.");
+            if (!screen.isWatchVideo && rng.Next(3) == 0)
             {
                 TapButton(screen.btnReward);
                 UntilAnswered(() => screen.isWatchVideo, $"the bonus of level {level}");
@@ -54,14 +63,6 @@ public sealed class WinScreenRobotTests : SortPlayTestBase
             Assert.Equal(3, Config.LevelStar_Sort(level));
             Assert.Contains($"\"{level}_3\"", Store.GetString(Config.LEVEL_STAR_SORT, ""), StringComparison.Ordinal);
             Assert.Equal(level + 1, Store.GetInt(Config.CURR_LEVEL_SORT, 0));
-
-            // The rating prompt of every fifth level comes over the win screen: "Later" hands back.
-            if (RatePopup.instance is { IsOpen: true } rate)
-            {
-                Assert.Equal(0, level % WinPopup.RATE_EVERY_LEVELS);
-                TapButton(rate.btnClose);
-                Host.Advance(0.5f);
-            }
 
             TapNextOnWinScreen();
             Assert.Equal(coins, Config.GetCoin());
