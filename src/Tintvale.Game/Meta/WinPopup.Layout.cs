@@ -52,8 +52,8 @@ public sealed partial class WinPopup
         PopupLayout.Title(panel, TITLE_KEY, 300f);
 
         var coin = Sprite(SortArt.Common.Coin);
-        CoinIcon(panel.Transform, new Vector2(-120f, 120f), 120f, coin);
-        popup.txtRewardCoin = Number("TxtRewardCoin", panel.Transform, new Vector2(60f, 120f), new Vector2(300f, 150f), 110f);
+        CoinIcon(panel.Transform, new Vector2(-90f, 120f), 120f, coin);
+        popup.txtRewardCoin = Number("TxtRewardCoin", panel.Transform, new Vector2(125f, 120f), new Vector2(300f, 150f), 110f);
 
         var reward = PopupLayout.Button(panel.Transform, "BtnReward", BONUS_KEY, SortArt.Common.ButtonGreen, new Vector2(0f, -150f), new Vector2(640f, 220f), new Color(0.4f, 0.85f, 0.5f));
         var caption = reward.GameObject.Transform.Children.First(c => c.GameObject.Name == "Caption");

@@ -8,7 +8,9 @@ namespace Tintvale.Game.Meta;
 /// <summary>
 /// The win screen's cheering water drop: a few UI pictures (body, shine, eyes, cheeks, mouth,
 /// arms) moved by tweens. Two moves: "start" pops it in, jumps and throws the arms up, once;
-/// "idle" bobs it and waves the arms for as long as it stays.
+/// "idle" bobs it and waves the arms for as long as it stays. A move goes on while the panel
+/// is hidden (the win screen starts the character before its panel plays in) and ends with the
+/// scene, or when the next move starts.
 /// </summary>
 public sealed class WinPopupCharacter : Component
 {
@@ -61,8 +63,8 @@ public sealed class WinPopupCharacter : Component
         Part("Shadow", root.Transform, new Vector2(0f, -150f), new Vector2(200f, 40f), disc, new Color(0f, 0f, 0f, 0.25f));
 
         // The arms sit behind the body so that only their ends show.
-        character.leftArm = Part("LeftArm", root.Transform, new Vector2(-112f, -40f), new Vector2(44f, 120f), bar, ArmColor).RectTransform;
-        character.rightArm = Part("RightArm", root.Transform, new Vector2(112f, -40f), new Vector2(44f, 120f), bar, ArmColor).RectTransform;
+        character.leftArm = Part("LeftArm", root.Transform, new Vector2(-116f, -100f), new Vector2(40f, 104f), bar, ArmColor).RectTransform;
+        character.rightArm = Part("RightArm", root.Transform, new Vector2(116f, -100f), new Vector2(40f, 104f), bar, ArmColor).RectTransform;
         var bodyImage = Part("Body", root.Transform, Vector2.Zero, new Vector2(256f, 320f), WinPopupArt.Drop(), BodyColor);
         character.body = bodyImage.RectTransform;
         var face = bodyImage.Transform;
@@ -74,7 +76,9 @@ public sealed class WinPopupCharacter : Component
             Part(side < 0 ? "LeftCheek" : "RightCheek", face, new Vector2(side * 80f, -70f), new Vector2(40f, 24f), disc, new Color(1f, 0.45f, 0.6f, 0.6f));
         }
 
-        Part("Mouth", face, new Vector2(0f, -82f), new Vector2(62f, 40f), disc, new Color(0.55f, 0.1f, 0.25f, 1f));
+        // A smile: the mouth's disc with its upper half covered by a disc of the body's colour.
+        Part("Mouth", face, new Vector2(0f, -80f), new Vector2(84f, 60f), disc, new Color(0.55f, 0.1f, 0.25f, 1f));
+        Part("Lip", face, new Vector2(0f, -66f), new Vector2(96f, 44f), disc, BodyColor);
         return character;
     }
 
@@ -102,9 +106,6 @@ public sealed class WinPopupCharacter : Component
         rect.AnchorPosYTo(restPosition.Y + BOB_HEIGHT, BOB_SECONDS).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         SwingArms(35f, BOB_SECONDS, -1, 0f);
     }
-
-    /// <inheritdoc />
-    protected override void OnDisable() => StopMoves();
 
     // Arms turn outwards and up: the left one counter-clockwise, the right one clockwise.
     private void SwingArms(float degrees, float seconds, int loops, float delay)
