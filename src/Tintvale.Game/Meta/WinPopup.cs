@@ -4,10 +4,8 @@ using Tintvale.Engine;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Core;
-using Tintvale.Game.Menus;
 using Tintvale.Game.UiKit;
 using Tintvale.Game.UiKit.Popups;
-using Tintvale.Game.UiKit.Toasts;
 
 namespace Tintvale.Game.Meta;
 
@@ -129,28 +127,6 @@ public sealed partial class WinPopup : PopupBase
         }
     }
 
-    /// <summary>The reward button: a video that, watched to the end, pays the drawn bonus once.</summary>
-    public void TouchXReward()
-    {
-        if (isWatchVideo || isGoingNext)
-        {
-            return;
-        }
-
-        var ads = AdsController.instance;
-        if (ads is not null && ads.IsRewardedVideoAvailable())
-        {
-            ads.ShowRewardedVideo(OnVideoCompleted, static () => { });
-        }
-        else
-        {
-            var toasts = NotificationPopup.instance ?? NotificationPopup.Create();
-            toasts.AddNotification(LanguageControl.GetStringByKey(NOT_VIDEO_KEY));
-        }
-
-        LogRewardTouched();
-    }
-
     /// <summary>The next button: 0.1 s later the running game goes on to its next level.</summary>
     public void TouchNext()
     {
@@ -262,37 +238,6 @@ public sealed partial class WinPopup : PopupBase
         {
             PointAtNextOfRunningGame(btnNext.RectTransform!);
         }
-    }
-
-    private void OnVideoCompleted(bool success)
-    {
-        lockGroup?.SetActive(false);
-        if (!success || isWatchVideo)
-        {
-            return;
-        }
-
-        if (btnReward is not null)
-        {
-            btnReward.Interactable = false;
-            btnReward.GameObject.SetActive(false);
-        }
-
-        xReward_Finished();
-    }
-
-    // Pays the bonus: the coin line shows the win and the bonus together.
-    private void xReward_Finished()
-    {
-        ShowCoins(Config.COIN_BONUS_ADS + Config.COIN_WIN);
-        if (txtRewardCoin is not null)
-        {
-            Tween.Kill(txtRewardCoin.Transform, complete: true);
-            txtRewardCoin.Transform.PunchScale(BONUS_PUNCH, BONUS_PUNCH_SECONDS, BONUS_PUNCH_VIBRATO, 1f).SetEase(Ease.InQuart);
-        }
-
-        Config.SetCoin(Config.GetCoin() + Config.COIN_BONUS_ADS);
-        isWatchVideo = true;
     }
 
     private IEnumerator PlayCharacter()
