@@ -3,6 +3,7 @@ using Tintvale.Engine;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Core;
 using Tintvale.Game.Menus;
+using Tintvale.Game.Meta;
 using Tintvale.Game.Sort;
 using Tintvale.Game.UiKit;
 using Tintvale.Game.UiKit.Toasts;
@@ -68,6 +69,7 @@ public static partial class SortSceneBuilder
 
         var hands = UiBuild.Canvas("TutHandCanvas", HAND_CANVAS_ORDER);
         play.tutHandLayer = UiBuild.Stretch("TutHandLayer", hands.Transform).RectTransform;
+        play.winPopup = WinPopup.Create();
 
         NotificationPopup.Create();
         return play;

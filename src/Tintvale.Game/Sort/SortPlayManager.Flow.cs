@@ -13,9 +13,6 @@ public partial class SortPlayManager
     /// <summary>Seconds from the sorted board to the win screen.</summary>
     public const float WIN_POPUP_DELAY = 1.5f;
 
-    /// <summary>Seconds the play screen celebrates before it goes on to the next level when no win screen is wired.</summary>
-    public const float WIN_NEXT_DELAY = 1.5f;
-
     /// <summary>Seconds from a rating request to the rating popup.</summary>
     public const float RATE_POPUP_DELAY = 0.1f;
 
@@ -235,32 +232,14 @@ public partial class SortPlayManager
     }
 
     /// <summary>
-    /// The win screen opens here with the level, its stars and its coins. Until the play screen
-    /// has one, the play screen celebrates with the win confetti and goes on to the next level.
+    /// The win screen opens with the level, its stars and its coins; it leads on to the next level
+    /// when the player taps Next. A controller whose scene wired none gets one made here.
     /// </summary>
     private void ShowWinPopup(int wonLevel, int stars, int coins)
     {
-        if (winPopup is not null)
-        {
-            winPopup.GameObject.SetActive(true);
-            return;
-        }
-
-        Log.Info($"Level {wonLevel} won ({stars} stars, {coins} coins); no win screen yet: on to the next level.");
-        SpawnFXWin();
-
-        // Only a controller that started the level from the scene leads on; a bare one (a board
-        // driven on its own) stays where it is.
-        if (started)
-        {
-            StartRoutine(NextGameAfterDelay());
-        }
-    }
-
-    private IEnumerator NextGameAfterDelay()
-    {
-        yield return new WaitForSeconds(WIN_NEXT_DELAY);
-        SetNextGame();
+        var screen = winPopup as WinPopup ?? (WinPopup.instance is { IsDestroyed: false } made ? made : WinPopup.Create());
+        winPopup = screen;
+        screen.ShowWinPopup(wonLevel, stars, coins);
     }
 
     // The coins of a won level: every water sort level pays the same.

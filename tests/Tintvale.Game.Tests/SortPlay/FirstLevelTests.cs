@@ -46,11 +46,9 @@ public sealed class FirstLevelTests : SortPlayTestBase
         Assert.Equal(2, Store.GetInt(Config.CURR_LEVEL_SORT, 0));
         Assert.Equal(2, Config.currSelectLevel_Sort);
         Assert.Equal(1, LogLines.Count(l => l == "LEVEL_WIN_001"));
-        var first = Play;
 
-        // The win screen's stand-in: the confetti, then the next level loads.
-        Assert.True(Host.RunUntil(() => SortPlayManager.instance != first, 5f));
-        WaitForPlay();
+        // The win screen, its Next under the next-level hand, then level 2.
+        TapNextOnWinScreen();
         Assert.Equal(2, Play.level);
         Assert.Equal([[1, 1, 1], [2, 2, 2, 1], [2]], Colours());
         Assert.Equal("Level: 2", Play.txtLevel!.Value);

@@ -68,9 +68,8 @@ public sealed class RobotTests : SortPlayTestBase
 
             Assert.Equal(Config.GAME_STATE.WIN, Config.gameState);
             Assert.True(Store.GetInt(Config.CURR_LEVEL_SORT, 0) >= level + 1);
-            var won = Play;
-            Assert.True(Host.RunUntil(() => { Check(); return SortPlayManager.instance is { } p && p != won; }, 6f));
-            WaitForPlay();
+            TapNextOnWinScreen();
+            Check();
             Assert.Equal(level + 1, Play.level);
         }
     }

@@ -3,11 +3,13 @@ using Tintvale.Engine.Settings;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Core;
+using Tintvale.Game.Meta;
 using Tintvale.Game.Core.Flow;
 using Tintvale.Game.Scenes;
 using Tintvale.Game.Sort;
 using Tintvale.Game.Tests.Fakes;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Popups;
 using Tintvale.Game.UiKit.Toasts;
 using Tintvale.LevelGen;
 
@@ -103,6 +105,31 @@ public abstract class SortPlayTestBase : IDisposable
         TapButton(Play.btnSkip);
         Assert.True(Host.RunUntil(() => SortPlayManager.instance is { } p && p != first, 2f), "The play scene was not loaded again.");
         WaitForPlay();
+    }
+
+    /// <summary>
+    /// After a win: steps until the win screen offers Next (putting off a rating prompt), taps it and waits for the next level's
+    /// play scene; answers the win screen that was tapped.
+    /// </summary>
+    protected WinPopup TapNextOnWinScreen()
+    {
+        var won = Play;
+        Assert.True(Host.RunUntil(() => WinPopup.instance is { btnNext: { } next } && Shown(next), 6f), "The win screen offered no Next.");
+        var screen = WinPopup.instance!;
+
+        // Next pops in from nothing: a player taps it once it is there. A rating prompt that came
+        // over the screen (every fifth level) is put off first.
+        Host.Advance(PopupLayout.BUTTON_SHOW_SECONDS);
+        if (RatePopup.instance is { IsOpen: true } rate)
+        {
+            TapButton(rate.btnClose);
+            Host.Advance(PopupLayout.PANEL_HIDE_SECONDS);
+        }
+
+        TapButton(screen.btnNext);
+        Assert.True(Host.RunUntil(() => SortPlayManager.instance is { } p && p != won, 2f), "Next did not load the play scene.");
+        WaitForPlay();
+        return screen;
     }
 
     /// <summary>Steps until the facade has started the mediation platform and a video is ready.</summary>

@@ -1,5 +1,6 @@
 using Tintvale.Engine;
 using Tintvale.Game.Core;
+using Tintvale.Game.Meta;
 using Tintvale.Game.Sort;
 using Tintvale.LevelGen;
 
@@ -9,7 +10,7 @@ namespace Tintvale.Game.Tests.SortPlay;
 public sealed class WinFlowTests : SortPlayTestBase
 {
     [Fact]
-    public void The_win_hook_comes_1_5_s_after_the_sorted_board_and_the_next_level_loads_once()
+    public void The_win_hook_opens_the_win_screen_1_5_s_after_the_sorted_board_and_only_next_loads_the_next_level_once()
     {
         Launch(storedLevel: 1, tutorialsDone: true);
         var loads = 0;
@@ -24,15 +25,17 @@ public sealed class WinFlowTests : SortPlayTestBase
         Board.SetWin();
         play.SetGameWin();
 
-        Assert.True(Host.RunUntil(() => play.efxFinishedLeft!.IsPlaying, 3f));
+        Assert.True(Host.RunUntil(() => WinPopup.instance is { IsOpen: true }, 3f));
         var hook = Host.Runtime.Time.GameTime - won;
         Assert.InRange(hook, SortPlayManager.WIN_POPUP_DELAY - 1e-4, SortPlayManager.WIN_POPUP_DELAY + (1.5 / 60));
-        Assert.True(play.efxFinishedRight!.IsPlaying);
+        Assert.Same(WinPopup.instance, play.winPopup);
 
-        Assert.True(Host.RunUntil(() => loads > 0, 3f));
-        var next = Host.Runtime.Time.GameTime - won;
-        Assert.InRange(next, SortPlayManager.WIN_POPUP_DELAY + SortPlayManager.WIN_NEXT_DELAY - 1e-4, 3.0 + (3.0 / 60));
-        WaitForPlay();
+        // The win screen waits for the player: no level loads by itself.
+        Host.Advance(10f);
+        Assert.Equal(0, loads);
+        Assert.Same(play, Play);
+
+        TapNextOnWinScreen();
         Host.Advance(4f);
         Assert.Equal(1, loads);
         Assert.Equal(1, LogLines.Count(l => l == "LEVEL_WIN_001"));
@@ -55,9 +58,7 @@ public sealed class WinFlowTests : SortPlayTestBase
         SolveByTaps();
         Assert.Equal(Config.GAME_STATE.WIN, Config.gameState);
         Assert.Equal(level + 1, Store.GetInt(Config.CURR_LEVEL_SORT, 0));
-        var won = Play;
-        Assert.True(Host.RunUntil(() => SortPlayManager.instance is { } p && p != won, 5f));
-        WaitForPlay();
+        TapNextOnWinScreen();
         Assert.Equal(level + 1, Play.level);
         Assert.Equal(LevelFile(level + 1), Packed());
     }
