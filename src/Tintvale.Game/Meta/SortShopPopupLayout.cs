@@ -36,10 +36,12 @@ public static class SortShopPopupLayout
     public const float BACK_Y = -880f;
 
     /// <summary>Within a page: the centre height of the two buttons and of the wait caption under them.</summary>
-    public const float PAGE_BUTTONS_Y = -560f;
-    public const float WAIT_CAPTION_Y = -670f;
+    public const float PAGE_BUTTONS_Y = -570f;
+    public const float WAIT_CAPTION_Y = -680f;
 
     private static readonly Color CellColor = new(0.2f, 0.22f, 0.42f, 1f);
+    private static readonly Color ChosenTubeCellColor = new(0.48f, 0.36f, 0.9f, 1f);
+    private static readonly Color ChosenThemeCellColor = new(1f, 0.8f, 0.25f, 1f);
     private static readonly Color ThemeCellColor = new(0.86f, 0.84f, 0.95f, 1f);
     private static readonly Color CheckGreen = new(0.3f, 0.78f, 0.42f, 1f);
     private static readonly Color LockShade = new(0.05f, 0.05f, 0.12f, 0.72f);
@@ -111,7 +113,7 @@ public static class SortShopPopupLayout
     private static List<CellPlace> TubePlaces(int count) => Grid(count, columns: 3, new Vector2(300f, 500f), gapX: 40f, gapY: 40f, topY: 660f);
 
     // Themes: four to a row, cells in the screen's own shape.
-    private static List<CellPlace> ThemePlaces(int count) => Grid(count, columns: 4, new Vector2(236f, 372f), gapX: 24f, gapY: 26f, topY: 670f);
+    private static List<CellPlace> ThemePlaces(int count) => Grid(count, columns: 4, new Vector2(214f, 356f), gapX: 30f, gapY: 22f, topY: 680f);
 
     private static List<CellPlace> Grid(int count, int columns, Vector2 cell, float gapX, float gapY, float topY)
     {
@@ -139,6 +141,7 @@ public static class SortShopPopupLayout
         item.itemName = skin.Name;
         item.bg = face;
         item.normalColor = isTheme ? ThemeCellColor : CellColor;
+        item.chosenColor = isTheme ? ChosenThemeCellColor : ChosenTubeCellColor;
 
         var button = face.GameObject.AddComponent<VMUIButton>();
         button.Button.TargetGraphic = face;
