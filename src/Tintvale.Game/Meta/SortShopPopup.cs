@@ -127,12 +127,21 @@ public sealed class SortShopPopup : PopupBase
     /// <inheritdoc />
     protected override void OnEnable() => Config.OnChangeCoin += ShowCoin;
 
-    /// <summary>While a page turn is under way the shop takes no taps, as a close does.</summary>
+    /// <summary>
+    /// While a page turn is under way the shop takes no taps, as a close does. Escape is Back, as
+    /// long as a tap on Back could be made (no video or form over the shop, the click gate open).
+    /// </summary>
     protected override void Update()
     {
         if (!IsClosing && lockGroup is not null && scrollRect is not null && lockGroup.ActiveSelf != scrollRect.IsSnapping)
         {
             lockGroup.SetActive(scrollRect.IsSnapping);
+        }
+
+        if (IsOpen && GameObject.Runtime.Input.GetKeyDown(Key.Escape) && SettingVMUIButton.isClickAvailable
+            && !Services.PlatformServices.Current.Overlays.IsAnyOpen && btnBack is { IsActiveAndEnabled: true })
+        {
+            TouchBack();
         }
     }
 

@@ -25,6 +25,9 @@ public static class SortShopPopupLayout
     public const string VIDEO_KEY = "free_coins";
     public const string BACK_KEY = "back";
 
+    /// <summary>Over the other popups: the win screen opens the shop over itself.</summary>
+    public const int CANVAS_ORDER = PopupLayout.POPUP_CANVAS_ORDER + 10;
+
     /// <summary>The panel, and the pager's viewport inside it (centre y from the panel's centre).</summary>
     public static readonly Vector2 PanelSize = new(1140f, 1960f);
     public static readonly Vector2 ViewportSize = new(1080f, 1420f);
@@ -52,7 +55,7 @@ public static class SortShopPopupLayout
     /// <summary>The whole shop, inactive, with the tube and theme pages.</summary>
     public static SortShopPopup Build()
     {
-        var shop = PopupLayout.Create<SortShopPopup>("SortShopPopup", PanelSize);
+        var shop = PopupLayout.Create<SortShopPopup>("SortShopPopup", PanelSize, CANVAS_ORDER);
         var panel = shop.popup!;
         shop.titleShop = PopupLayout.Title(panel, TITLE_KEY, TITLE_Y, 640f);
         shop.txtCoin = CoinBalance(panel.Transform);

@@ -67,6 +67,18 @@ public sealed class SortShopPopupTests : SortPlayTestBase
         Assert.NotNull(Board.currSortColItem);
     }
 
+    [Fact]
+    public void Escape_is_back_and_a_second_escape_during_the_close_changes_nothing()
+    {
+        var shop = OpenWithButton();
+        Host.PressKey(Key.Escape);
+        Assert.True(shop.IsClosing);
+        Host.PressKey(Key.Escape);
+        Host.Advance(0.5f);
+        Assert.False(shop.GameObject.ActiveSelf);
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, false)]
