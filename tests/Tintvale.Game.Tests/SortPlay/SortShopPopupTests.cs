@@ -129,7 +129,10 @@ public sealed class SortShopPopupTests : SortPlayTestBase
     {
         var shop = OpenWithButton();
         var pager = shop.scrollRect!;
-        var from = Host.DesignPointOf(pager.GameObject);
+
+        // The swipe starts on a tube's cell, as most swipes do: the cell passes it on to the pager.
+        var startCell = Page(shop, MENUBAR_TYPE.COL).listSortItemShops[1];
+        var from = Host.DesignPointOf(startCell.GameObject);
         Host.PointerDown(from);
         Host.Step();
         for (var i = 1; i <= 8; i++)
@@ -144,6 +147,7 @@ public sealed class SortShopPopupTests : SortPlayTestBase
         Assert.Equal(MENUBAR_TYPE.THEME, shop.currMenuBarType);
         var themes = shop.listItemMenuBars.Single(t => t.menuType == MENUBAR_TYPE.THEME);
         Assert.Same(themes.bg_active, themes.bg!.Sprite);
+        Assert.Equal(1, Config.GetIDItemTypeCurr(MENUBAR_TYPE.COL)); // a swipe is no tap: nothing was chosen
     }
 
     [Fact]
