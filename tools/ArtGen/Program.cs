@@ -153,6 +153,7 @@ internal static class Program
         Add("ui", "Common/IconSettings", UiPainter.Settings);
         Add("ui", "Common/IconPause", UiPainter.Pause);
         Add("ui", "Common/IconVideo", UiPainter.Video);
+        Add("ui", "Common/IconShop", UiPainter.Shop);
         Add("ui", "Common/Coin", UiPainter.Coin);
         Add("ui", "Common/Badge", UiPainter.Badge);
         Add("ui", "Common/LevelPlate", UiPainter.Plate, UiPainter.PlateBorder);

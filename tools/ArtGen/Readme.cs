@@ -66,9 +66,9 @@ internal static class Readme
         sb.AppendLine("  stars). Each keeps the middle calm where the tubes stand. Opaque pictures get a 4 × 4 ordered");
         sb.AppendLine("  dither against banding.");
         sb.AppendLine("- **Common**: white glyph icons with a soft shadow (`IconUndo`, `IconHint`, `IconAddTube`,");
-        sb.AppendLine("  `IconRestart`, `IconSettings`, `IconPause`), `IconVideo`, `Coin`, `Badge`, the nine-sliced");
-        sb.AppendLine("  `LevelPlate` and six nine-sliced candy button bases `ButtonGreen`, `Blue`, `Orange`, `Pink`,");
-        sb.AppendLine("  `Purple`, `Yellow`.");
+        sb.AppendLine("  `IconRestart`, `IconSettings`, `IconPause`), `IconShop` (the skin shop's white palette with four");
+        sb.AppendLine("  blobs of paint), `IconVideo`, `Coin`, `Badge`, the nine-sliced `LevelPlate` and six nine-sliced");
+        sb.AppendLine("  candy button bases `ButtonGreen`, `Blue`, `Orange`, `Pink`, `Purple`, `Yellow`.");
         sb.AppendLine();
         sb.AppendLine("## Tube skins");
         sb.AppendLine();

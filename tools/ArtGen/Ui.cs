@@ -145,6 +145,34 @@ internal static class UiPainter
         Sdf.RoundBox(p, new Vector2(-0.09f, 0f), new Vector2(0.055f, 0.22f), 0.04f),
         Sdf.RoundBox(p, new Vector2(0.09f, 0f), new Vector2(0.055f, 0.22f), 0.04f)));
 
+    // The paint blobs of the palette: where they sit and their colours.
+    private static readonly (Vector2 At, string Colour)[] PaletteBlobs =
+    [
+        (new(-0.13f, 0.1f), "#ff5a6e"), (new(0.02f, 0.17f), "#ffd23a"), (new(0.16f, 0.08f), "#4fc3ff"), (new(0.15f, -0.08f), "#5fdc7a"),
+    ];
+
+    /// <summary>The skin shop's mark: a white painter's palette with a thumb hole and four blobs of paint.</summary>
+    public static Canvas Shop() => Icon(
+        p =>
+        {
+            var board = Sdf.Ellipse(p, new Vector2(0f, 0.02f), new Vector2(0.3f, 0.25f));
+            var thumb = Sdf.Circle(p, new Vector2(-0.1f, -0.11f), 0.055f);
+            var notch = Sdf.Circle(p, new Vector2(-0.2f, -0.2f), 0.09f);
+            return MathF.Max(MathF.Max(board, -thumb), -notch);
+        },
+        p =>
+        {
+            foreach (var (at, colour) in PaletteBlobs)
+            {
+                if (Vector2.Distance(p, at) < 0.06f)
+                {
+                    return Rgb.Hex(colour);
+                }
+            }
+
+            return Rgb.White;
+        });
+
     /// <summary>The video mark: a green rounded screen with a white play triangle.</summary>
     public static Canvas Video()
     {

@@ -44,7 +44,7 @@ public static partial class SortSceneBuilder
             TOP_BUTTON_SIZE, SortArt.Common.ButtonPink, new Color(1f, 0.5f, 0.7f), SortArt.Common.IconRestart, "R").Button;
 
         var shop = CandyButton("BtnShop", top.Transform, new Vector2(1f, 1f), new Vector2(-TOP_BUTTON_INSET, -TOP_BUTTON_INSET - 185f),
-            140f, SortArt.Common.ButtonYellow, new Color(1f, 0.85f, 0.3f), SortArt.Common.Coin, "$");
+            140f, SortArt.Common.ButtonYellow, new Color(1f, 0.85f, 0.3f), SortArt.Common.IconShop, "$");
         shop.Button.GameObject.SetActive(false);
         play.btnShop = shop.Button;
     }

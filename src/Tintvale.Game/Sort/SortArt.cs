@@ -215,6 +215,9 @@ public static class SortArt
         public const string IconSettings = "Sprite/Common/IconSettings";
         public const string IconPause = "Sprite/Common/IconPause";
 
+        /// <summary>The skin shop's mark: a palette with blobs of paint in colour.</summary>
+        public const string IconShop = "Sprite/Common/IconShop";
+
         /// <summary>The video mark shown instead of a count when an item runs out.</summary>
         public const string IconVideo = "Sprite/Common/IconVideo";
 

@@ -74,16 +74,21 @@ public partial class SortPlayManager
         SetUpdate_CountItem();
     }
 
-    /// <summary>Opens the skin shop over the board.</summary>
+    /// <summary>
+    /// Opens the skin shop over the board (made on first use). Over a board in play the state
+    /// becomes SHOP until the shop hands play back; over a won board it stays WIN.
+    /// </summary>
     public void OpenShopPopup()
     {
-        if (shopPopup is null)
+        var shop = shopPopup as SortShopPopup ?? (SortShopPopup.Ins is { IsDestroyed: false } made ? made : SortShopPopup.Create());
+        shopPopup = shop;
+        shop.handBack = SetUnPause;
+        if (Config.gameState == Config.GAME_STATE.PLAYING)
         {
-            Log.Debug("Skin shop: the play screen has no skin shop yet.");
-            return;
+            Config.gameState = Config.GAME_STATE.SHOP;
         }
 
-        shopPopup.GameObject.SetActive(true);
+        shop.OpenShopPopup();
     }
 
     /// <summary>A skin was chosen in the shop: the play screen takes it at once.</summary>

@@ -20,7 +20,7 @@ public partial class SortPlayManager
         SetActive(btnUndo, level >= 3);
         SetActive(btnAddCol, level >= 3);
         SetActive(btnHint, level >= Config.LEVEL_SHOW_HINT);
-        SetActive(btnShop, false);
+        SetActive(btnShop, level >= 3);
         objHandHint?.SetActive(false);
         ArrangeHelpButtons();
 

@@ -20,7 +20,7 @@ public sealed class LevelViewTests : SortPlayTestBase
         Launch(storedLevel: level, tutorialsDone: true);
         Assert.Equal(level, Play.level);
         Assert.Equal([pause, restart, undo, hint, addCol], new[] { Shown(Play.btnPause), Shown(Play.btnSkip), Shown(Play.btnUndo), Shown(Play.btnHint), Shown(Play.btnAddCol) });
-        Assert.False(Shown(Play.btnShop));
+        Assert.Equal(undo, Shown(Play.btnShop)); // the skin shop comes with the help buttons
         Assert.False(Shown(Play.objHandHint));
         Assert.Equal($"Level: {level}", Play.txtLevel!.Value);
     }
