@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintvale.Game.Core;
 using Tintvale.Game.Meta;
+using Tintvale.Game.UiKit.Popups;
 
 namespace Tintvale.Game.Tests.SortPlay;
 
@@ -30,10 +31,19 @@ public sealed class WinScreenRobotTests : SortPlayTestBase
             coins += Config.COIN_WIN;
 
             // Taps on the screen while it plays in change nothing of the board or the purse.
+            // A tap that lands on the shop button opens the skin shop over the screen: the robot
+            // backs out of it before its next tap, so no random tap buys a skin.
             for (var i = 0; i < 4; i++)
             {
                 Host.Tap(new Vector2(rng.Next(1242), rng.Next(2208)));
                 Host.Step(rng.Next(1, 20));
+                Host.Advance(0.4f); // a button's click animation, after which it acts
+                if (SortShopPopup.Ins is { IsOpen: true } shop && Host.RunUntil(() => Shown(shop.btnBack), 1f))
+                {
+                    Host.Advance(PopupLayout.BUTTON_SHOW_SECONDS);
+                    TapButton(shop.btnBack);
+                    Assert.True(Host.RunUntil(() => !shop.IsOpen, 2f), $"Level {level}: the shop did not close.");
+                }
             }
 
             // The rating prompt of every fifth level comes over the win screen at 0.9 s: "Later" hands back.
