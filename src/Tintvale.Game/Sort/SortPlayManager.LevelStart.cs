@@ -56,7 +56,11 @@ public partial class SortPlayManager
         }
     }
 
-    private void OnLanguageChanged(int language) => ShowLevelLabel();
+    private void OnLanguageChanged(int language)
+    {
+        ShowLevelLabel();
+        RelabelTutorialTexts();
+    }
 
     /// <summary>The help buttons this level shows, centred as one row in the bottom bar.</summary>
     private void ArrangeHelpButtons()

@@ -28,6 +28,10 @@ public partial class SortPlayManager
     public GameObject? tut2Obj_1;
     public Text? tut2TextTop;
 
+    // The instruction the level-2 text shows now (null before the first), for a language change.
+    private string? tut2TextKey;
+    private string tut2TextCount = TUT2_COUNT_NONE;
+
     /// <summary>Step of the second level's tutorial, 1 to 4 (0 while it does not run).</summary>
     public int indexTut2;
 
@@ -215,9 +219,12 @@ public partial class SortPlayManager
     }
 
     // The instruction text with its counter; a translation whose placeholders do not fit keeps
-    // its words and gets the counter appended.
+    // its words and gets the counter appended. The key and counter are kept, so a language change
+    // can write the same instruction again in the new language.
     private void SetTut2Text(string key, string count)
     {
+        tut2TextKey = key;
+        tut2TextCount = count;
         if (tut2TextTop is null)
         {
             return;
@@ -232,6 +239,15 @@ public partial class SortPlayManager
         {
             Log.Warn($"Text '{key}' does not fit one placeholder; the counter is appended.");
             tut2TextTop.Value = format + " " + count;
+        }
+    }
+
+    /// <summary>Writes the level-2 instruction again in the current language, when it shows one.</summary>
+    private void RelabelTutorialTexts()
+    {
+        if (tut2TextKey is not null)
+        {
+            SetTut2Text(tut2TextKey, tut2TextCount);
         }
     }
 }

@@ -157,6 +157,22 @@ public sealed class SortSettingPopupTests : SortPlayTestBase
     }
 
     [Fact]
+    public void A_language_change_rewrites_the_level_two_instruction_with_its_counter()
+    {
+        Launch(storedLevel: 2);
+        Assert.Equal("Fill one tube with a single color <color=red>0</color>/1", Play.tut2TextTop!.Value);
+        OpenByGear();
+
+        PickLanguage(LANGUAGE_TXT.JAPANESE);
+        var japanese = string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageControl.GetStringByKey("tut_2_1"), SortPlayManager.TUT2_COUNT_NONE);
+        Assert.NotEqual("Fill one tube with a single color <color=red>0</color>/1", japanese);
+        Assert.Equal(japanese, Play.tut2TextTop.Value);
+
+        PickLanguage(LANGUAGE_TXT.ENGLISH);
+        Assert.Equal("Fill one tube with a single color <color=red>0</color>/1", Play.tut2TextTop.Value);
+    }
+
+    [Fact]
     public void The_level_list_opened_from_the_popup_keeps_the_board_paused_until_the_list_closes()
     {
         Launch(storedLevel: LEVEL, tutorialsDone: true);
