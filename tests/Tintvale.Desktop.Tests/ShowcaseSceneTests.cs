@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Tintvale.Desktop.Showcase;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
+using Tintvale.Engine.UI;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -90,5 +92,25 @@ public sealed class ShowcaseSceneTests
 
         Assert.Equal(4, list.Items.Count(i => i.Kind == RenderItemKind.Quad && i.Texture is { Pixels: not null }));
         Assert.Contains(list.Texts, t => string.Concat(t.Runs.Select(r => r.Text)) == "Tintvale");
+    }
+    [Fact]
+    public void The_grid_showcase_opens_on_the_current_level_and_keeps_cells_only_for_the_view_while_it_flings()
+    {
+        using var host = Start(GridShowcaseScene.Name, GridShowcaseScene.Build);
+        var grid = host.Runtime.FindObjectOfType<RecyclingGrid>()!;
+        var list = grid.GetComponent<ScrollList>()!;
+        host.Step();
+
+        // The current level's cell sits in the middle of the list's box.
+        Assert.True(grid.TryGetCell(GridShowcaseScene.CurrentLevel - 1, out var current));
+        var box = GridShowcaseScene.ListBox;
+        Assert.Equal(box.Y + (box.Height / 2f), host.DesignPointOf(current).Y, 0.5f);
+        Assert.Equal(GridShowcaseScene.CurrentLevel.ToString(CultureInfo.InvariantCulture), current.GetComponentInChildren<Text>()!.Value);
+
+        var start = list.Content!.AnchoredPosition.Y;
+        host.Advance(2f); // the first fling
+        Assert.True(list.Content.AnchoredPosition.Y > start + 2000f);
+        Assert.Equal((8 + 2) * 4, grid.CellCount); // 1,700 tall: at most 8 rows of 260 in view, and a margin row each side
+        Assert.Equal(grid.CellCount, list.Content.ChildCount);
     }
 }

@@ -31,6 +31,7 @@ internal static class SceneCatalog
         }
 
         runtime.Scenes.Register(SpriteFieldScene.Name, SpriteFieldScene.Build); // bench/window-compare.sh's field, by --scene only
+        runtime.Scenes.Register(GridShowcaseScene.Name, GridShowcaseScene.Build); // the recycling grid scrolling, by --scene only
 
         return gameHasScenes ? GameBootstrap.FirstScene(options) : StartSceneName;
     }
