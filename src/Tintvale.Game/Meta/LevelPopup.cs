@@ -13,7 +13,7 @@ using Tintvale.Game.UiKit.Popups;
 namespace Tintvale.Game.Meta;
 
 /// <summary>
-/// The water sort's level list: the title, the star total out of 900, a close button and a
+/// The water sort's level list: the title, the star total out of 3,000, a close button and a
 /// scrolling grid of the 1,000 levels (<see cref="LevelGridAdapter"/>), in which only the cells
 /// in view exist. Picking an open level plays the panel out, leaves the choice in
 /// <see cref="Config"/> and loads the play scene on it; closing hands back to whoever opened the
@@ -34,8 +34,12 @@ public sealed class LevelPopup : PopupBase
     /// <summary>The star total's text: stars won, stars there are.</summary>
     public const string STAR_TOTAL_FORMAT = "{0}/{1}";
 
-    /// <summary>Stars there are in the water sort: three for each of its levels.</summary>
-    public const int STAR_TOTAL_MAX = InfoLevel.MAX_STARS * Config.MAX_LEVEL_SORT;
+    /// <summary>
+    /// Stars there are to win: three for each level of the list. Levels past the shipped files
+    /// (<see cref="Config.MAX_LEVEL_SORT"/>) win stars too, so a total out of 3 × 300 would be
+    /// passed by a player beyond level 300.
+    /// </summary>
+    public const int STAR_TOTAL_MAX = InfoLevel.MAX_STARS * LevelGridAdapter.ROW_COUNT;
 
     /// <summary>Seconds after the opening at which the panel and the close button appear.</summary>
     public const float PANEL_AT = 0.01f;

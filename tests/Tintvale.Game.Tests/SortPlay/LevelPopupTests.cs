@@ -56,18 +56,27 @@ public sealed class LevelPopupTests : SortPlayTestBase
         Assert.Equal(Enumerable.Range(1, 1000), rows.Select(r => r.level));
         Assert.Equal([3, 1, 3, 0, 0], rows.Take(5).Select(r => r.star));
         Assert.Equal(1000, popup.Grid.ItemCount);
-        Assert.Equal("9/900", popup.txtCounStar!.Value);
+        Assert.Equal("9/3000", popup.txtCounStar!.Value);
     }
 
     [Fact]
-    public void A_fresh_install_shows_no_stars_out_of_900_level_one_open_and_every_other_level_locked()
+    public void A_fresh_install_shows_no_stars_out_of_3000_level_one_open_and_every_other_level_locked()
     {
         var popup = OpenLoaded(storedLevel: 1);
-        Assert.Equal("0/900", popup.txtCounStar!.Value);
+        Assert.Equal("0/3000", popup.txtCounStar!.Value);
         var first = CellOf(popup, 1);
         Assert.True(first.IsOpen && first.btnLevel!.Interactable);
         Assert.All(first.listStars, s => Assert.Equal(LevelPopupArt.StarOff, s.Color));
         Assert.All(LiveCells(popup).Where(c => c.GameObject.ActiveSelf && c.infoLevel!.level > 1), c => Assert.False(c.IsOpen || c.btnLevel!.Interactable));
+    }
+
+    [Fact]
+    public void Stars_won_past_the_shipped_levels_count_and_the_total_stays_within_what_the_list_holds()
+    {
+        var won = string.Join(",", Enumerable.Range(1, 400).Select(l => $"\"{l}_3\""));
+        var popup = OpenLoaded(storedLevel: 401, stars: $"[{won}]");
+        Assert.Equal("1200/3000", popup.txtCounStar!.Value);
+        Assert.Equal(3, CellOf(popup, 400).listStars.Count(s => s.Color == LevelPopupArt.StarOn));
     }
 
     [Theory]
