@@ -47,7 +47,7 @@ public sealed class ItemLevel : Component
         item.btnLevel.Button.TargetGraphic = bg;
         item.btnLevel.Button.DisabledColor = Color.White; // the locked look is its own background colour
 
-        var number = UiBuild.Text("TxtLevel", bg.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(200f, 120f), "", 88f, Color.White, GameFonts.Main);
+        var number = UiBuild.Text("TxtLevel", bg.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(204f, 120f), "", 80f, Color.White, GameFonts.Main);
         number.OutlineColor = new Color(0.1f, 0.2f, 0.45f, 0.85f);
         number.OutlineWidth = 5f;
         number.Wrap = false;
@@ -100,17 +100,23 @@ public sealed class ItemLevel : Component
             btnLevel.Interactable = IsOpen;
         }
 
-        iconLock?.GameObject.SetActive(!IsOpen);
+        // Parts show and hide by their graphic's switch, not their object's: a cell is rebound
+        // every few frames while the list scrolls, and switching a graphic allocates nothing.
+        if (iconLock is not null)
+        {
+            iconLock.Enabled = !IsOpen;
+        }
+
         if (txtLevel is not null)
         {
-            txtLevel.GameObject.SetActive(IsOpen);
+            txtLevel.Enabled = IsOpen;
             txtLevel.Value = info.caption;
         }
 
         for (var i = 0; i < listStars.Count; i++)
         {
             var star = listStars[i];
-            star.GameObject.SetActive(IsOpen);
+            star.Enabled = IsOpen;
             star.Color = i < info.star ? spriteStar_On : spriteStar_Off;
         }
     }

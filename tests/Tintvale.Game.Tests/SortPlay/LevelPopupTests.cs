@@ -94,14 +94,14 @@ public sealed class LevelPopupTests : SortPlayTestBase
         Assert.Equal(open, cell.IsOpen);
         Assert.Equal(open, cell.btnLevel!.Interactable);
         Assert.Equal(open ? LevelPopupArt.BgUnlock : LevelPopupArt.BgLock, cell.iconBg!.Color);
-        Assert.Equal(!open, cell.iconLock!.GameObject.ActiveSelf);
-        Assert.Equal(open, cell.txtLevel!.GameObject.ActiveSelf);
+        Assert.Equal(!open, cell.iconLock!.IsActiveAndEnabled);
+        Assert.Equal(open, cell.txtLevel!.IsActiveAndEnabled);
         if (open)
         {
             Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.txtLevel.Value);
         }
 
-        Assert.All(cell.listStars, s => Assert.Equal(open, s.GameObject.ActiveSelf));
+        Assert.All(cell.listStars, s => Assert.Equal(open, s.IsActiveAndEnabled));
         Assert.Equal(starsOn, cell.listStars.Count(s => s.Color == LevelPopupArt.StarOn));
     }
 
@@ -162,7 +162,7 @@ public sealed class LevelPopupTests : SortPlayTestBase
         Assert.Equal(shown.Distinct(), shown);
         Assert.All(shown, level => Assert.InRange(level, 1000 - made, 1000));
         Assert.All(cells.Where(c => c.GameObject.ActiveSelf), c => Assert.Equal(c.infoLevel!.level - 1, grid.IndexOf(c.GameObject)));
-        Assert.All(cells.Where(c => c.GameObject.ActiveSelf), c => Assert.False(c.iconLock!.GameObject.ActiveSelf == c.IsOpen));
+        Assert.All(cells.Where(c => c.GameObject.ActiveSelf), c => Assert.NotEqual(c.IsOpen, c.iconLock!.IsActiveAndEnabled));
     }
 
     [Fact]
