@@ -26,10 +26,11 @@ public sealed class ItemLevel : Component
     public List<Image> listStars = [];
     public VMUIButton? btnLevel;
     public Image? iconBg;
-    public Color spriteStar_On = LevelPopupArt.StarOn;
-    public Color spriteStar_Off = LevelPopupArt.StarOff;
-    public Color spriteBgUnlock = LevelPopupArt.BgUnlock;
-    public Color spriteBgLock = LevelPopupArt.BgLock;
+    // The stars and the background are one white art each, tinted: won and not won, open and locked.
+    public Color starOnColor = LevelPopupArt.StarOn;
+    public Color starOffColor = LevelPopupArt.StarOff;
+    public Color bgUnlockColor = LevelPopupArt.BgUnlock;
+    public Color bgLockColor = LevelPopupArt.BgLock;
 
     /// <summary>The row shown, or null before the first.</summary>
     public InfoLevel? infoLevel;
@@ -92,7 +93,7 @@ public sealed class ItemLevel : Component
         IsOpen = info.level <= Config.currLevelSort;
         if (iconBg is not null)
         {
-            iconBg.Color = IsOpen ? spriteBgUnlock : spriteBgLock;
+            iconBg.Color = IsOpen ? bgUnlockColor : bgLockColor;
         }
 
         if (btnLevel is not null)
@@ -117,7 +118,7 @@ public sealed class ItemLevel : Component
         {
             var star = listStars[i];
             star.Enabled = IsOpen;
-            star.Color = i < info.star ? spriteStar_On : spriteStar_Off;
+            star.Color = i < info.star ? starOnColor : starOffColor;
         }
     }
 

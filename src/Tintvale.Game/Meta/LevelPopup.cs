@@ -53,7 +53,7 @@ public sealed class LevelPopup : PopupBase
     private static readonly RunLocal<LevelPopup?> InstanceSlot = new();
 
     public VMUIButton? btnClose;
-    public Text? txtCounStar;
+    public Text? txtCountStar;
     public LevelGridAdapter? gridAdapter;
     public ScrollList? scrollList;
     public LEVELPOPUP_ACTION_TYPE typeAction = LEVELPOPUP_ACTION_TYPE.Close;
@@ -77,10 +77,10 @@ public sealed class LevelPopup : PopupBase
         PopupLayout.Title(panel, TITLE_KEY, 820f, 760f);
 
         UiBuild.Image("IconStar", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(-120f, 700f), new Vector2(84f, 84f), LevelPopupArt.Star(), LevelPopupArt.StarOn).RaycastTarget = false;
-        var total = UiBuild.Text("TxtCounStar", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(60f, 700f), new Vector2(280f, 96f), "", 64f, PopupLayout.TitleColor, GameFonts.Main);
+        var total = UiBuild.Text("TxtCountStar", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(60f, 700f), new Vector2(280f, 96f), "", 64f, PopupLayout.TitleColor, GameFonts.Main);
         total.Wrap = false;
         total.RaycastTarget = false;
-        popup.txtCounStar = total;
+        popup.txtCountStar = total;
 
         popup.btnClose = CloseButton(panel.Transform);
         popup.btnClose.OnPointerClickCallBack_Completed += popup.TouchClose;
@@ -138,9 +138,9 @@ public sealed class LevelPopup : PopupBase
 
         Config.GetCurrLevel_Sort();
         Config.GetLevelStar_Sort();
-        if (txtCounStar is not null)
+        if (txtCountStar is not null)
         {
-            txtCounStar.Value = string.Format(CultureInfo.InvariantCulture, STAR_TOTAL_FORMAT, Config.GetCountStars_Sort(), STAR_TOTAL_MAX);
+            txtCountStar.Value = string.Format(CultureInfo.InvariantCulture, STAR_TOTAL_FORMAT, Config.GetCountStars_Sort(), STAR_TOTAL_MAX);
         }
 
         gridAdapter?.StartLoading();
@@ -211,6 +211,18 @@ public sealed class LevelPopup : PopupBase
 
     /// <inheritdoc />
     protected override void Awake() => instance = this;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // An opener that hands play back while the list is still up (the settings popup closing
+        // behind it) must not set the board going under the list: it stays paused until the
+        // list itself hands back.
+        if (IsOpen && Config.gameState == Config.GAME_STATE.PLAYING)
+        {
+            Config.gameState = Config.GAME_STATE.PAUSE;
+        }
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()

@@ -56,14 +56,14 @@ public sealed class LevelPopupTests : SortPlayTestBase
         Assert.Equal(Enumerable.Range(1, 1000), rows.Select(r => r.level));
         Assert.Equal([3, 1, 3, 0, 0], rows.Take(5).Select(r => r.star));
         Assert.Equal(1000, popup.Grid.ItemCount);
-        Assert.Equal("9/3000", popup.txtCounStar!.Value);
+        Assert.Equal("9/3000", popup.txtCountStar!.Value);
     }
 
     [Fact]
     public void A_fresh_install_shows_no_stars_out_of_3000_level_one_open_and_every_other_level_locked()
     {
         var popup = OpenLoaded(storedLevel: 1);
-        Assert.Equal("0/3000", popup.txtCounStar!.Value);
+        Assert.Equal("0/3000", popup.txtCountStar!.Value);
         var first = CellOf(popup, 1);
         Assert.True(first.IsOpen && first.btnLevel!.Interactable);
         Assert.All(first.listStars, s => Assert.Equal(LevelPopupArt.StarOff, s.Color));
@@ -75,7 +75,7 @@ public sealed class LevelPopupTests : SortPlayTestBase
     {
         var won = string.Join(",", Enumerable.Range(1, 400).Select(l => $"\"{l}_3\""));
         var popup = OpenLoaded(storedLevel: 401, stars: $"[{won}]");
-        Assert.Equal("1200/3000", popup.txtCounStar!.Value);
+        Assert.Equal("1200/3000", popup.txtCountStar!.Value);
         Assert.Equal(3, CellOf(popup, 400).listStars.Count(s => s.Color == LevelPopupArt.StarOn));
     }
 
@@ -189,6 +189,22 @@ public sealed class LevelPopupTests : SortPlayTestBase
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
         Assert.Same(Play, SortPlayManager.instance);
+    }
+
+    [Fact]
+    public void An_opener_that_unpauses_behind_the_list_does_not_set_the_board_going_under_it()
+    {
+        var popup = OpenLoaded(storedLevel: 12);
+        Config.gameState = Config.GAME_STATE.PLAYING; // the settings popup's own close, handing back
+        Host.Step();
+        Assert.Equal(Config.GAME_STATE.PAUSE, Config.gameState);
+        TapTube(0);
+        Host.Advance(0.3f);
+        Assert.Null(Board.currSortColItem);
+
+        TapButton(popup.btnClose);
+        Host.Advance(0.5f);
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
     }
 
     [Fact]
