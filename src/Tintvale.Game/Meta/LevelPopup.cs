@@ -222,6 +222,13 @@ public sealed class LevelPopup : PopupBase
         {
             Config.gameState = Config.GAME_STATE.PAUSE;
         }
+
+        // Escape is the close button, where a tap on it could land.
+        if (IsOpen && GameObject.Runtime.Input.GetKeyDown(Key.Escape) && SettingVMUIButton.isClickAvailable
+            && !Services.PlatformServices.Current.Overlays.IsAnyOpen && btnClose is { IsActiveAndEnabled: true })
+        {
+            TouchClose();
+        }
     }
 
     /// <inheritdoc />

@@ -192,6 +192,21 @@ public sealed class LevelPopupTests : SortPlayTestBase
     }
 
     [Fact]
+    public void Escape_closes_the_list_as_its_close_button_does_and_does_not_open_the_settings_behind_it()
+    {
+        var popup = OpenLoaded(storedLevel: 12);
+        Host.Advance(PopupLayout.BUTTON_SHOW_SECONDS);
+
+        Host.PressKey(Key.Escape);
+        Host.Advance(0.5f);
+
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+        Assert.False(SortShopPopup.Ins is { IsOpen: true });
+        Assert.False(Tintvale.Game.Menus.SortSettingPopup.instance is { IsOpen: true });
+    }
+
+    [Fact]
     public void An_opener_that_unpauses_behind_the_list_does_not_set_the_board_going_under_it()
     {
         var popup = OpenLoaded(storedLevel: 12);
