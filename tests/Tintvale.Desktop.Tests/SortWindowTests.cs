@@ -74,7 +74,7 @@ public sealed class SortWindowTests
         var counts = new int[Palette.Length];
         for (var y = 380f; y < 1900f; y += 6f)
         {
-            for (var x = 20f; x < 1222f; x += 6f)
+            for (var x = 20f; x < 1242f - 20f; x += 6f)
             {
                 var c = view.At(new Vector2(x, y));
                 for (var i = 0; i < Palette.Length; i++)
