@@ -1,8 +1,5 @@
-using System.Numerics;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -20,27 +17,15 @@ public sealed class PopupWindowTests
     private static readonly RectF LaterButton = new(431f, 1364f, 380f, 100f);
     private static readonly RectF AboveThePanel = new(60f, 300f, 1120f, 300f);
 
-    private static string ConsentedData(TempFolder temp, string name)
-    {
-        var dir = temp.File(name);
-        Directory.CreateDirectory(dir);
-        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
-        return dir;
-    }
-
     private static ScreenshotView RatePrompt(TempFolder temp, string language)
     {
         var shot = temp.File($"rate-{language}.png");
         string[] args =
         [
-            "--scene", "Sort", "--frames", "90", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", ConsentedData(temp, language),
+            "--scene", "Sort", "--frames", "90", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", WindowShots.ConsentedData(temp, language),
             "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:RatePopup",
         ];
-        var result = GameProcess.Run(args, new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null });
-        Assert.True(result.ExitCode == 0, result.ToString());
-        return new ScreenshotView(PngImage.Load(shot));
+        return WindowShots.Shoot(args, shot, WindowShots.Language(language));
     }
 
     private static bool Whitish((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 225 && c.B > 230;
@@ -81,21 +66,7 @@ public sealed class PopupWindowTests
         using var temp = new TempFolder();
         var en = RatePrompt(temp, "en");
         var ja = RatePrompt(temp, "ja");
-        var differing = 0;
-        foreach (var box in new[] { Title, LikeButton })
-        {
-            for (var y = box.Y; y < box.Bottom; y += 3f)
-            {
-                for (var x = box.X; x < box.Right; x += 3f)
-                {
-                    var p = new Vector2(x, y);
-                    if (Math.Abs(en.At(p).R - ja.At(p).R) + Math.Abs(en.At(p).B - ja.At(p).B) > 120)
-                    {
-                        differing++;
-                    }
-                }
-            }
-        }
+        var differing = WindowShots.DifferingSamples(en, ja, Title, LikeButton);
 
         Assert.True(differing > 150, $"only {differing} sampled pixels differ between the English and Japanese prompts");
     }

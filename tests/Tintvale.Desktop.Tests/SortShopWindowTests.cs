@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -26,30 +24,17 @@ public sealed class SortShopWindowTests
 
     private static RectF Box(Vector2 centre, Vector2 size) => new(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
 
-    private static string ConsentedData(TempFolder temp, string name)
-    {
-        var dir = temp.File(name);
-        Directory.CreateDirectory(dir);
-        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
-        return dir;
-    }
-
-    private static Dictionary<string, string?> Language(string language) => new() { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null };
-
-    private static string[] ShopArgs(TempFolder temp, string name, string shot, int frames) =>
+    /// <summary>The game's arguments for a run that opens the shop over the board and saves a screenshot at its end.</summary>
+    internal static string[] ShopArgs(TempFolder temp, string name, string shot, int frames) =>
     [
         "--scene", "Sort", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-step", "--seed", "7", "--ads", "none",
-        "--data-dir", ConsentedData(temp, name), "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:SortShopPopup",
+        "--data-dir", WindowShots.ConsentedData(temp, name), "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:SortShopPopup",
     ];
 
     private static ScreenshotView TubePage(TempFolder temp, string language)
     {
         var shot = temp.File($"shop-tubes-{language}.png");
-        var result = GameProcess.Run(ShopArgs(temp, "tubes-" + language, shot, 90), Language(language));
-        Assert.True(result.ExitCode == 0, result.ToString());
-        return new ScreenshotView(PngImage.Load(shot));
+        return WindowShots.Shoot(ShopArgs(temp, "tubes-" + language, shot, 90), shot, WindowShots.Language(language));
     }
 
     private static bool Navy((byte R, byte G, byte B, byte A) c) => c.R < 80 && c.G < 85 && c.B > 85 && c.B < 140;
@@ -94,21 +79,7 @@ public sealed class SortShopWindowTests
         using var temp = new TempFolder();
         var en = TubePage(temp, "en");
         var ko = TubePage(temp, "ko");
-        var differing = 0;
-        foreach (var box in new[] { TubesTab, ThemesTab, UnlockButton })
-        {
-            for (var y = box.Y; y < box.Bottom; y += 3f)
-            {
-                for (var x = box.X; x < box.Right; x += 3f)
-                {
-                    var p = new Vector2(x, y);
-                    if (Math.Abs(en.At(p).R - ko.At(p).R) + Math.Abs(en.At(p).B - ko.At(p).B) > 120)
-                    {
-                        differing++;
-                    }
-                }
-            }
-        }
+        var differing = WindowShots.DifferingSamples(en, ko, TubesTab, ThemesTab, UnlockButton);
 
         Assert.True(differing > 150, $"only {differing} sampled pixels differ between the English and Korean shops");
     }
@@ -138,17 +109,9 @@ public sealed class SortShopThemePageWindowTests
         Display.Require();
         using var temp = new TempFolder();
         var shot = temp.File($"shop-themes-{language}.png");
-        var data = temp.File("themes-" + language);
-        Directory.CreateDirectory(data);
-        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(data, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
-        string[] args =
-        [
-            "--scene", "Sort", "--frames", "720", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", data,
-            "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:SortShopPopup",
-        ];
-        var environment = new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null, ["TINTVALE_FIRST_FRAME_STAMP"] = "1" };
+        var args = SortShopWindowTests.ShopArgs(temp, "themes-" + language, shot, 720);
+        var environment = WindowShots.Language(language);
+        environment["TINTVALE_FIRST_FRAME_STAMP"] = "1";
         using var game = GameProcess.Start(args, environment);
         Assert.True(game.WaitForOutput("first frame", TimeSpan.FromSeconds(60)), game.StandardError);
 

@@ -1,8 +1,5 @@
-using System.Numerics;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -21,27 +18,15 @@ public sealed class WinPopupWindowTests
     private static readonly RectF ShopButton = new(231f, 1604f, 260f, 120f);
     private static readonly RectF AboveThePanel = new(221f, 240f, 800f, 320f);
 
-    private static string ConsentedData(TempFolder temp, string name)
-    {
-        var dir = temp.File(name);
-        Directory.CreateDirectory(dir);
-        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
-        return dir;
-    }
-
     private static ScreenshotView WinScreen(TempFolder temp, string language)
     {
         var shot = temp.File($"win-{language}.png");
         string[] args =
         [
-            "--scene", "Sort", "--frames", "220", "--fixed-step", "--seed", "7", "--ads", "ready", "--data-dir", ConsentedData(temp, language),
+            "--scene", "Sort", "--frames", "220", "--fixed-step", "--seed", "7", "--ads", "ready", "--data-dir", WindowShots.ConsentedData(temp, language),
             "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "coins:100", "--debug-action", "popup:WinPopup",
         ];
-        var result = GameProcess.Run(args, new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null });
-        Assert.True(result.ExitCode == 0, result.ToString());
-        return new ScreenshotView(PngImage.Load(shot));
+        return WindowShots.Shoot(args, shot, WindowShots.Language(language));
     }
 
     private static bool Whitish((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 225 && c.B > 230;
@@ -86,21 +71,7 @@ public sealed class WinPopupWindowTests
         using var temp = new TempFolder();
         var en = WinScreen(temp, "en");
         var ja = WinScreen(temp, "ja");
-        var differing = 0;
-        foreach (var box in new[] { Title, RewardButton, NextButton })
-        {
-            for (var y = box.Y; y < box.Bottom; y += 3f)
-            {
-                for (var x = box.X; x < box.Right; x += 3f)
-                {
-                    var p = new Vector2(x, y);
-                    if (Math.Abs(en.At(p).R - ja.At(p).R) + Math.Abs(en.At(p).B - ja.At(p).B) > 120)
-                    {
-                        differing++;
-                    }
-                }
-            }
-        }
+        var differing = WindowShots.DifferingSamples(en, ja, Title, RewardButton, NextButton);
 
         Assert.True(differing > 150, $"only {differing} sampled pixels differ between the English and Japanese win screens");
     }
