@@ -48,8 +48,6 @@ public sealed class LevelListWindowTests
 
     private static bool Padlock((byte R, byte G, byte B, byte A) c) => c.R > 90 && c.R < 130 && c.G > 90 && c.G < 125 && c.B > 125 && c.B < 160;
 
-    private static bool Purple((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.R > 50 && c.R < 150 && c.G < 110;
-
     [Theory]
     [InlineData("en")]
     [InlineData("ja")]
@@ -59,10 +57,10 @@ public sealed class LevelListWindowTests
         using var temp = new TempFolder();
         var view = LevelList(temp, language);
 
-        var (title, titleX) = view.Count(Title, Purple);
+        var (title, titleX) = view.Count(Title, PopupColours.TitlePurple);
         Assert.True(title > 250, $"{title} title pixels");
         Assert.InRange(titleX, 520f, 720f);
-        var (total, _) = view.Count(StarTotal, Purple);
+        var (total, _) = view.Count(StarTotal, PopupColours.TitlePurple);
         Assert.True(total > 300, $"{total} pixels of the star total");
 
         var (blueAbove, _) = view.Count(UpperList, OpenBlue);
@@ -79,7 +77,7 @@ public sealed class LevelListWindowTests
         Assert.True(locks > 5_000, $"{locks} padlock pixels below the current level");
         Assert.True(blueBelow < 500, $"{blueBelow} open pixels below the current level");
 
-        var (pink, _) = view.Count(CloseButton, c => c.R > 200 && c.G < 160 && c.B > 120);
+        var (pink, _) = view.Count(CloseButton, PopupColours.ButtonPink);
         Assert.True(pink > 400, $"{pink} pixels of the close button");
     }
 

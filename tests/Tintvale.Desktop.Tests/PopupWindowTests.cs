@@ -28,10 +28,6 @@ public sealed class PopupWindowTests
         return WindowShots.Shoot(args, shot, WindowShots.Language(language));
     }
 
-    private static bool Whitish((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 225 && c.B > 230;
-
-    private static bool TitlePurple((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.R > 50 && c.R < 150 && c.G < 110;
-
     [Theory]
     [InlineData("en")]
     [InlineData("ja")]
@@ -41,16 +37,16 @@ public sealed class PopupWindowTests
         using var temp = new TempFolder();
         var view = RatePrompt(temp, language);
 
-        var (panel, panelX) = view.Count(Panel, Whitish);
+        var (panel, panelX) = view.Count(Panel, PopupColours.PanelWhite);
         Assert.True(panel > 60_000, $"{panel} light panel pixels");
         Assert.InRange(panelX, 560f, 680f);
 
-        var (title, titleX) = view.Count(Title, TitlePurple);
+        var (title, titleX) = view.Count(Title, PopupColours.TitlePurple);
         Assert.True(title > 700, $"{title} title pixels");
         Assert.InRange(titleX, 500f, 740f);
 
-        var (green, _) = view.Count(LikeButton, c => c.G > 150 && c.R < 140 && c.B < 140);
-        var (pink, _) = view.Count(LaterButton, c => c.R > 200 && c.G < 160 && c.B > 120);
+        var (green, _) = view.Count(LikeButton, PopupColours.ButtonGreen);
+        var (pink, _) = view.Count(LaterButton, PopupColours.ButtonPink);
         Assert.True(green > 3_000, $"{green} pixels of the green Rate Now button");
         Assert.True(pink > 1_800, $"{pink} pixels of the pink Later button");
 

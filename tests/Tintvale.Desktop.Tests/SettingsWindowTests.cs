@@ -36,13 +36,7 @@ public sealed class SettingsWindowTests
     private static ScreenshotView SettingsPopup(TempFolder temp, string language) =>
         Shoot(temp, WindowShots.StoredData(temp, $"settings-{language}", ("CURR_LEVEL_SORT", 12)), language, "--debug-scene", "Sort", "--debug-action", "popup:SortSettingPopup");
 
-    private static bool Whitish((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 225 && c.B > 230;
-
-    private static bool TitlePurple((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.R > 50 && c.R < 150 && c.G < 110;
-
     private static bool Orange((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G is > 90 and < 190 && c.B < 110;
-
-    private static bool Green((byte R, byte G, byte B, byte A) c) => c.G > 150 && c.R < 140 && c.B < 140;
 
     private static bool Yellow((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G > 170 && c.B < 120;
 
@@ -64,18 +58,18 @@ public sealed class SettingsWindowTests
         using var temp = new TempFolder();
         var view = SettingsPopup(temp, language);
 
-        var (panel, panelX) = view.Count(Panel, Whitish);
+        var (panel, panelX) = view.Count(Panel, PopupColours.PanelWhite);
         Assert.True(panel > 60_000, $"{panel} light panel pixels");
         Assert.InRange(panelX, 560f, 680f);
 
-        var (title, titleX) = view.Count(Title, TitlePurple);
+        var (title, titleX) = view.Count(Title, PopupColours.TitlePurple);
         Assert.True(title > 300, $"{title} title pixels");
         Assert.InRange(titleX, 480f, 760f);
 
         foreach (var (name, box, colour) in new (string, RectF, Func<(byte R, byte G, byte B, byte A), bool>)[]
         {
             ("sound", SoundButton, Blue), ("music", MusicButton, Purple), ("language", LanguageButton, Orange),
-            ("colour symbols", SymbolsButton, Green), ("levels", LevelsButton, Yellow), ("shop", ShopButton, Pink),
+            ("colour symbols", SymbolsButton, PopupColours.ButtonGreen), ("levels", LevelsButton, Yellow), ("shop", ShopButton, Pink),
             ("rate", RateButton, Blue), ("privacy", PrivacyButton, Purple),
         })
         {

@@ -43,9 +43,9 @@ public sealed class SortShopWindowTests
 
     private static bool Glass((byte R, byte G, byte B, byte A) c) => c.R > 150 && c.G > 150 && c.B > 170;
 
-    private static bool Blue((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.R < 120 && c.G > 100 && c.G < 200;
+    internal static bool InactiveTab((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.R < 120 && c.G > 100 && c.G < 200;
 
-    private static bool Purple((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.R > 110 && c.R < 190 && c.G < 130;
+    internal static bool ActiveTab((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.R > 110 && c.R < 190 && c.G < 130;
 
     [Theory]
     [InlineData("en")]
@@ -66,9 +66,9 @@ public sealed class SortShopWindowTests
             Assert.InRange(glassX, TubeCells[i].X - 40f, TubeCells[i].X + 40f);
         }
 
-        Assert.True(view.Count(TubesTab, Purple).Count > 3_000, "the tubes tab wears the active art");
-        Assert.True(view.Count(ThemesTab, Blue).Count > 3_000, "the themes tab wears the inactive art");
-        Assert.True(view.Count(UnlockButton, c => c.G > 150 && c.R < 140 && c.B < 140).Count > 4_000, "the green unlock button");
+        Assert.True(view.Count(TubesTab, ActiveTab).Count > 3_000, "the tubes tab wears the active art");
+        Assert.True(view.Count(ThemesTab, InactiveTab).Count > 3_000, "the themes tab wears the inactive art");
+        Assert.True(view.Count(UnlockButton, PopupColours.ButtonGreen).Count > 4_000, "the green unlock button");
         Assert.True(view.Count(VideoButton, c => c.R > 220 && c.G > 100 && c.G < 190 && c.B < 90).Count > 4_000, "the orange video button");
     }
 
@@ -136,8 +136,8 @@ public sealed class SortShopThemePageWindowTests
         // The chosen theme (1) wears the gold frame; the tabs have swapped their art.
         var (gold, _) = view.Count(new RectF(148f, 454f, 214f, 20f), c => c.R > 230 && c.G > 170 && c.B < 110);
         Assert.True(gold > 500, $"{gold} gold pixels on the chosen theme's frame");
-        Assert.True(view.Count(ThemesTab, c => c.B > 200 && c.R > 110 && c.R < 190 && c.G < 130).Count > 3_000, "the themes tab wears the active art");
-        Assert.True(view.Count(TubesTab, c => c.B > 200 && c.R < 120 && c.G > 100 && c.G < 200).Count > 3_000, "the tubes tab wears the inactive art");
+        Assert.True(view.Count(ThemesTab, SortShopWindowTests.ActiveTab).Count > 3_000, "the themes tab wears the active art");
+        Assert.True(view.Count(TubesTab, SortShopWindowTests.InactiveTab).Count > 3_000, "the tubes tab wears the inactive art");
     }
 
     // The window of the game with this process id, raised and clicked at a design point (the

@@ -29,10 +29,6 @@ public sealed class WinPopupWindowTests
         return WindowShots.Shoot(args, shot, WindowShots.Language(language));
     }
 
-    private static bool Whitish((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 225 && c.B > 230;
-
-    private static bool TitlePurple((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.R > 50 && c.R < 150 && c.G < 110;
-
     private static bool RayGold((byte R, byte G, byte B, byte A) c) => c.R > 90 && c.G > 80 && c.R - c.B > 25;
 
     [Theory]
@@ -44,15 +40,15 @@ public sealed class WinPopupWindowTests
         using var temp = new TempFolder();
         var view = WinScreen(temp, language);
 
-        var (panel, panelX) = view.Count(Panel, Whitish);
+        var (panel, panelX) = view.Count(Panel, PopupColours.PanelWhite);
         Assert.True(panel > 90_000, $"{panel} light panel pixels");
         Assert.InRange(panelX, 560f, 680f);
 
-        var (title, titleX) = view.Count(Title, TitlePurple);
+        var (title, titleX) = view.Count(Title, PopupColours.TitlePurple);
         Assert.True(title > 700, $"{title} title pixels");
         Assert.InRange(titleX, 500f, 740f);
 
-        var (green, _) = view.Count(RewardButton, c => c.G > 150 && c.R < 140 && c.B < 140);
+        var (green, _) = view.Count(RewardButton, PopupColours.ButtonGreen);
         var (blue, _) = view.Count(NextButton, c => c.B > 180 && c.R < 140);
         var (purple, _) = view.Count(ShopButton, c => c.R > 100 && c.B > 180 && c.G < 120);
         Assert.True(green > 7_000, $"{green} pixels of the green bonus button");
