@@ -14,8 +14,8 @@ public sealed class SortShopWindowTests
 {
     // Design pixels, y down. The panel is 1140 × 1960 around the screen's centre; the pager's
     // viewport spans y 424..1844; the tabs sit at y 374, the page's buttons at y 1704.
-    private static readonly RectF TubesTab = new(201f, 324f, 380f, 100f);
-    private static readonly RectF ThemesTab = new(661f, 324f, 380f, 100f);
+    internal static readonly RectF TubesTab = new(201f, 324f, 380f, 100f);
+    internal static readonly RectF ThemesTab = new(661f, 324f, 380f, 100f);
     private static readonly RectF UnlockButton = new(126f, 1634f, 460f, 140f);
     private static readonly RectF VideoButton = new(656f, 1634f, 460f, 140f);
 
@@ -95,8 +95,6 @@ public sealed class SortShopThemePageWindowTests
     /// <summary>The collection of window tests that click with the mouse: run by themselves, after the parallel ones.</summary>
     public const string AloneOnTheDisplay = "window tests that click, alone on the display";
 
-    private static readonly RectF ThemesTab = new(661f, 324f, 380f, 100f);
-    private static readonly RectF TubesTab = new(201f, 324f, 380f, 100f);
     private static readonly Vector2 ThemesTabCentre = new(851f, 374f);
 
     private static RectF Box(float x, float y) => new(x - 85f, y - 150f, 170f, 300f);
@@ -136,8 +134,8 @@ public sealed class SortShopThemePageWindowTests
         // The chosen theme (1) wears the gold frame; the tabs have swapped their art.
         var (gold, _) = view.Count(new RectF(148f, 454f, 214f, 20f), c => c.R > 230 && c.G > 170 && c.B < 110);
         Assert.True(gold > 500, $"{gold} gold pixels on the chosen theme's frame");
-        Assert.True(view.Count(ThemesTab, SortShopWindowTests.ActiveTab).Count > 3_000, "the themes tab wears the active art");
-        Assert.True(view.Count(TubesTab, SortShopWindowTests.InactiveTab).Count > 3_000, "the tubes tab wears the inactive art");
+        Assert.True(view.Count(SortShopWindowTests.ThemesTab, SortShopWindowTests.ActiveTab).Count > 3_000, "the themes tab wears the active art");
+        Assert.True(view.Count(SortShopWindowTests.TubesTab, SortShopWindowTests.InactiveTab).Count > 3_000, "the tubes tab wears the inactive art");
     }
 
     // The window of the game with this process id, raised and clicked at a design point (the
