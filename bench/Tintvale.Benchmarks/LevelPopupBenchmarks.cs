@@ -13,88 +13,61 @@ namespace Tintvale.Benchmarks;
 /// The water sort's level list as the game builds it (<see cref="LevelPopup"/>: panel, title,
 /// star total, close button, 1,000 levels in a recycling grid of four columns) for a player on
 /// level 905 with stars on every level passed, with the game's fonts and texts.
-/// <see cref="ScrollingFrame"/> is one headless frame while the list coasts at 6,000 units a
+/// <see cref="CoastingListBenchmarks.ScrollingFrame"/> is one headless frame while the list coasts at 6,000 units a
 /// second (a row of four cells rebound every other frame or so), turned back near the ends;
-/// <see cref="ScrollingFrameAndRenderList"/> adds the render list the window draws from.
+/// <see cref="CoastingListBenchmarks.ScrollingFrameAndRenderList"/> adds the render list the window draws from.
 /// <see cref="OpenLevelList"/> builds the list, opens it, runs the frames of its play-in up to
 /// the one after the rows are filled (0.5 s, 32 frames at 60 per second) and throws it away.
 /// </summary>
 [MemoryDiagnoser]
-public class LevelPopupBenchmarks
+public class LevelPopupBenchmarks : CoastingListBenchmarks
 {
     private const int CurrentLevel = 905;
-    private const float Speed = 6000f;
-
-    private HeadlessHost host = null!;
-    private RenderListBuilder builder = null!;
-    private ScrollList list = null!;
-    private float direction = 1f;
 
     [GlobalSetup(Targets = [nameof(ScrollingFrame), nameof(ScrollingFrameAndRenderList)])]
     public void SetupScrolling()
     {
         Setup();
         var popup = LevelPopup.ShowLevelPopup();
-        host.Step(60);
+        Host.Step(60);
         if (!popup.gridAdapter!.IsLoaded)
         {
             throw new InvalidOperationException("The level list did not fill its rows.");
         }
 
-        list = popup.scrollList!;
-        list.Velocity = new Vector2(0f, Speed);
+        List = popup.scrollList!;
+        List.Velocity = new Vector2(0f, Speed);
         var grid = popup.Grid!;
-        var startY = list.Content!.AnchoredPosition.Y;
+        var startY = List.Content!.AnchoredPosition.Y;
         for (var i = 0; i < 120; i++)
         {
             ScrollingFrame(); // warm: the text runs and render lists reach their capacity; 120 frames cross some 20 rows
-            builder.Build(host.Runtime);
+            Builder.Build(Host.Runtime);
         }
 
-        if (MathF.Abs(list.Content.AnchoredPosition.Y - startY) < 4_000f || grid.CellCount > 48)
+        if (MathF.Abs(List.Content.AnchoredPosition.Y - startY) < 4_000f || grid.CellCount > 48)
         {
-            throw new InvalidOperationException($"The list did not scroll ({list.Content.AnchoredPosition.Y - startY}) or holds {grid.CellCount} cells.");
+            throw new InvalidOperationException($"The list did not scroll ({List.Content.AnchoredPosition.Y - startY}) or holds {grid.CellCount} cells.");
         }
     }
 
     [GlobalSetup(Target = nameof(OpenLevelList))]
     public void Setup()
     {
-        host = new HeadlessHost(new HeadlessOptions
+        StartHost(new HeadlessOptions
         {
             RethrowExceptions = true,
             RenderEveryFrame = false,
             AssetsPath = FindAssets(),
             SettingsBackend = new InMemorySettingsBackend(),
         });
-        host.Runtime.Screen.Resize(1242, 2208);
         new GameObject("Camera").AddComponent<Camera>();
         UiBuild.EventSystem();
-        var store = host.Runtime.Settings!;
+        var store = Host.Runtime.Settings!;
         store.SetInt(Config.CURR_LEVEL_SORT, CurrentLevel);
         store.SetString(Config.LEVEL_STAR_SORT, "[" + string.Join(",", Enumerable.Range(1, CurrentLevel - 1).Select(l => $"\"{l}_{1 + (l % 3)}\"")) + "]");
         Config.gameState = Config.GAME_STATE.PLAYING;
-        builder = new RenderListBuilder();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
-
-    /// <summary>One frame of the coasting list.</summary>
-    [Benchmark]
-    public void ScrollingFrame()
-    {
-        KeepCoasting();
-        host.Step();
-    }
-
-    /// <summary>One frame of the coasting list and its render list.</summary>
-    [Benchmark]
-    public RenderList ScrollingFrameAndRenderList()
-    {
-        KeepCoasting();
-        host.Step();
-        return builder.Build(host.Runtime);
+        StartBuilder();
     }
 
     /// <summary>Builds and opens the list, runs it until its rows are filled and bound, then destroys it.</summary>
@@ -106,32 +79,14 @@ public class LevelPopupBenchmarks
         var frames = 0;
         while (!popup.gridAdapter!.IsLoaded && frames++ < 120)
         {
-            host.Step();
+            Host.Step();
         }
 
-        host.Step();
+        Host.Step();
         var cells = popup.Grid!.CellCount;
         GameObject.Destroy(popup.GameObject);
-        host.Step();
+        Host.Step();
         return cells;
-    }
-
-    private void KeepCoasting()
-    {
-        var y = list.Content!.AnchoredPosition.Y;
-        if (y > list.Content.Size.Y - 4000f)
-        {
-            direction = -1f;
-        }
-        else if (y < 2000f)
-        {
-            direction = 1f;
-        }
-
-        if (MathF.Abs(list.Velocity.Y) < Speed * 0.9f || MathF.Sign(list.Velocity.Y) != direction)
-        {
-            list.Velocity = new Vector2(0f, Speed * direction);
-        }
     }
 
     // The benchmark runs from a build folder deep under bench/: the game's assets are at the root.

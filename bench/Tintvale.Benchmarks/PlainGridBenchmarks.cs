@@ -11,37 +11,25 @@ namespace Tintvale.Benchmarks;
 /// same way. What a level list costs without recycling.
 /// </summary>
 [MemoryDiagnoser]
-public class PlainGridBenchmarks
+public class PlainGridBenchmarks : CoastingListBenchmarks
 {
     private const int Cells = 4000;
-    private const float Speed = 6000f;
-    private HeadlessHost host = null!;
-    private RenderListBuilder builder = null!;
-    private ScrollList list = null!;
-    private float direction = 1f;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(new HeadlessOptions { RethrowExceptions = true, RenderEveryFrame = false });
-        host.Runtime.Screen.Resize(1242, 2208);
-        var root = GameObject.CreateUI("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        builder = new RenderListBuilder();
-
-        var viewport = GameObject.CreateUI("Viewport", root.Transform);
+        var canvas = StartBareCanvas();
+        var viewport = GameObject.CreateUI("Viewport", canvas);
         viewport.RectTransform!.SizeDelta = new Vector2(1000f, 1600f);
         viewport.AddComponent<RectMask2D>();
         viewport.AddComponent<Image>().Color = Color.Clear;
-        list = viewport.AddComponent<ScrollList>();
+        List = viewport.AddComponent<ScrollList>();
         var content = GameObject.CreateUI("Content", viewport.Transform).RectTransform!;
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = Vector2.One;
         content.Pivot = new Vector2(0.5f, 1f);
         content.SizeDelta = Vector2.Zero;
-        list.Content = content;
+        List.Content = content;
         var layout = content.GameObject.AddComponent<GridLayoutGroup>();
         layout.Columns = 4;
         layout.CellSize = new Vector2(220f, 240f);
@@ -64,49 +52,11 @@ public class PlainGridBenchmarks
             }
         }
 
-        host.Step(10);
-        list.Velocity = new Vector2(0f, Speed);
+        Host.Step(10);
+        List.Velocity = new Vector2(0f, Speed);
         for (var i = 0; i < 60; i++)
         {
             ScrollingFrameAndRenderList();
-        }
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
-
-    /// <summary>One frame of the coasting list.</summary>
-    [Benchmark]
-    public void ScrollingFrame()
-    {
-        KeepCoasting();
-        host.Step();
-    }
-
-    /// <summary>One frame of the coasting list and its render list.</summary>
-    [Benchmark]
-    public RenderList ScrollingFrameAndRenderList()
-    {
-        KeepCoasting();
-        host.Step();
-        return builder.Build(host.Runtime);
-    }
-
-    private void KeepCoasting()
-    {
-        var y = list.Content!.AnchoredPosition.Y;
-        if (y > list.Content.Size.Y - 4000f)
-        {
-            direction = -1f;
-        }
-        else if (y < 2000f)
-        {
-            direction = 1f;
-        }
-
-        if (MathF.Abs(list.Velocity.Y) < Speed * 0.9f || MathF.Sign(list.Velocity.Y) != direction)
-        {
-            list.Velocity = new Vector2(0f, Speed * direction);
         }
     }
 }

@@ -7,26 +7,21 @@ namespace Tintvale.Benchmarks;
 
 /// <summary>
 /// A level list's grid: 1,000 rows of 4 cells (each a background, a number and three stars) in a
-/// 1,000 × 1,600 view. <see cref="ScrollingFrame"/> is one headless frame while the list coasts at
+/// 1,000 × 1,600 view. <see cref="CoastingListBenchmarks.ScrollingFrame"/> is one headless frame while the list coasts at
 /// 6,000 units a second (a row of cells rebound every other frame or so), turned back at the ends;
-/// <see cref="ScrollingFrameAndRenderList"/> adds the render list the window draws from.
+/// <see cref="CoastingListBenchmarks.ScrollingFrameAndRenderList"/> adds the render list the window draws from.
 /// <see cref="OpenGrid"/> builds the whole list, runs its first frame and throws it away again.
 /// </summary>
 [MemoryDiagnoser]
-public class RecyclingGridBenchmarks
+public class RecyclingGridBenchmarks : CoastingListBenchmarks
 {
     private const int Rows = 1000;
     private const int Columns = 4;
-    private const float Speed = 6000f;
     private static readonly Color Passed = Color.FromBytes(0x4D, 0xD0, 0xE1);
     private static readonly Color Locked = Color.FromBytes(0x55, 0x5A, 0x77);
 
     private readonly string[] numbers = new string[Rows * Columns];
-    private HeadlessHost host = null!;
-    private RenderListBuilder builder = null!;
     private Transform canvas = null!;
-    private ScrollList list = null!;
-    private float direction = 1f;
     private int binds;
 
     [GlobalSetup]
@@ -37,50 +32,22 @@ public class RecyclingGridBenchmarks
             numbers[i] = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        host = new HeadlessHost(new HeadlessOptions { RethrowExceptions = true, RenderEveryFrame = false });
-        host.Runtime.Screen.Resize(1242, 2208);
-        var root = GameObject.CreateUI("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        canvas = root.Transform;
-        builder = new RenderListBuilder();
-
-        (list, _) = BuildGrid(canvas);
-        host.Step(10);
-        list.Velocity = new Vector2(0f, Speed);
-        var startY = list.Content!.AnchoredPosition.Y;
+        canvas = StartBareCanvas();
+        (List, _) = BuildGrid(canvas);
+        Host.Step(10);
+        List.Velocity = new Vector2(0f, Speed);
+        var startY = List.Content!.AnchoredPosition.Y;
         for (var i = 0; i < 120; i++)
         {
             ScrollingFrame(); // warm: the text runs and render lists have their capacity
-            builder.Build(host.Runtime);
+            Builder.Build(Host.Runtime);
         }
 
         // 120 frames at 6,000 units a second cross about 46 rows: the frames measured rebind cells.
-        if (list.Content.AnchoredPosition.Y - startY < 10_000f || binds < 150)
+        if (List.Content.AnchoredPosition.Y - startY < 10_000f || binds < 150)
         {
-            throw new InvalidOperationException($"The grid did not scroll: moved {list.Content.AnchoredPosition.Y - startY}, {binds} binds.");
+            throw new InvalidOperationException($"The grid did not scroll: moved {List.Content.AnchoredPosition.Y - startY}, {binds} binds.");
         }
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
-
-    /// <summary>One frame of the coasting list.</summary>
-    [Benchmark]
-    public void ScrollingFrame()
-    {
-        KeepCoasting();
-        host.Step();
-    }
-
-    /// <summary>One frame of the coasting list and its render list.</summary>
-    [Benchmark]
-    public RenderList ScrollingFrameAndRenderList()
-    {
-        KeepCoasting();
-        host.Step();
-        return builder.Build(host.Runtime);
     }
 
     /// <summary>Builds a 1,000-row grid, runs the frame that makes and binds its cells, then destroys it.</summary>
@@ -88,29 +55,11 @@ public class RecyclingGridBenchmarks
     public int OpenGrid()
     {
         var (opened, grid) = BuildGrid(canvas);
-        host.Step();
+        Host.Step();
         var cells = grid.CellCount;
         GameObject.Destroy(opened.GameObject);
-        host.Step();
+        Host.Step();
         return cells;
-    }
-
-    private void KeepCoasting()
-    {
-        var y = list.Content!.AnchoredPosition.Y;
-        if (y > list.Content.Size.Y - 4000f)
-        {
-            direction = -1f;
-        }
-        else if (y < 2000f)
-        {
-            direction = 1f;
-        }
-
-        if (MathF.Abs(list.Velocity.Y) < Speed * 0.9f || MathF.Sign(list.Velocity.Y) != direction)
-        {
-            list.Velocity = new Vector2(0f, Speed * direction);
-        }
     }
 
     private (ScrollList List, RecyclingGrid Grid) BuildGrid(Transform parent)

@@ -1,9 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Engine.Settings;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -27,18 +24,12 @@ public sealed class LevelListWindowTests
 
     private static ScreenshotView LevelList(TempFolder temp, string language)
     {
-        var data = temp.File($"data-{language}");
-        Directory.CreateDirectory(data);
-        var consent = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        consent[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(data, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(consent));
-        using (var store = SettingsStore.OpenSqlite(data, SystemClock.Instance))
+        var data = WindowShots.StoredData(temp, $"data-{language}", store =>
         {
             store.SetInt("CURR_LEVEL_SORT", CurrentLevel);
             var won = Enumerable.Range(1, CurrentLevel - 1).Select(l => string.Create(CultureInfo.InvariantCulture, $"\"{l}_{1 + (l % 3)}\""));
             store.SetString("levelStar_Sort", "[" + string.Join(",", won) + "]");
-            Assert.True(store.Save());
-        }
+        });
 
         var shot = temp.File($"levels-{language}.png");
         string[] args =
@@ -46,9 +37,7 @@ public sealed class LevelListWindowTests
             "--scene", "Sort", "--frames", "120", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", data,
             "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:LevelPopup",
         ];
-        var result = GameProcess.Run(args, new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null });
-        Assert.True(result.ExitCode == 0, result.ToString());
-        return new ScreenshotView(PngImage.Load(shot));
+        return WindowShots.Shoot(args, shot, WindowShots.Language(language));
     }
 
     private static bool OpenBlue((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.R < 110 && c.G > 110 && c.G < 170;
@@ -59,8 +48,6 @@ public sealed class LevelListWindowTests
 
     private static bool Padlock((byte R, byte G, byte B, byte A) c) => c.R > 90 && c.R < 130 && c.G > 90 && c.G < 125 && c.B > 125 && c.B < 160;
 
-    private static bool Purple((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.R > 50 && c.R < 150 && c.G < 110;
-
     [Theory]
     [InlineData("en")]
     [InlineData("ja")]
@@ -70,10 +57,10 @@ public sealed class LevelListWindowTests
         using var temp = new TempFolder();
         var view = LevelList(temp, language);
 
-        var (title, titleX) = view.Count(Title, Purple);
+        var (title, titleX) = view.Count(Title, PopupColours.TitlePurple);
         Assert.True(title > 250, $"{title} title pixels");
         Assert.InRange(titleX, 520f, 720f);
-        var (total, _) = view.Count(StarTotal, Purple);
+        var (total, _) = view.Count(StarTotal, PopupColours.TitlePurple);
         Assert.True(total > 300, $"{total} pixels of the star total");
 
         var (blueAbove, _) = view.Count(UpperList, OpenBlue);
@@ -90,7 +77,7 @@ public sealed class LevelListWindowTests
         Assert.True(locks > 5_000, $"{locks} padlock pixels below the current level");
         Assert.True(blueBelow < 500, $"{blueBelow} open pixels below the current level");
 
-        var (pink, _) = view.Count(CloseButton, c => c.R > 200 && c.G < 160 && c.B > 120);
+        var (pink, _) = view.Count(CloseButton, PopupColours.ButtonPink);
         Assert.True(pink > 400, $"{pink} pixels of the close button");
     }
 
@@ -101,18 +88,7 @@ public sealed class LevelListWindowTests
         using var temp = new TempFolder();
         var en = LevelList(temp, "en");
         var ja = LevelList(temp, "ja");
-        var differing = 0;
-        for (var y = Title.Y; y < Title.Bottom; y += 3f)
-        {
-            for (var x = Title.X; x < Title.Right; x += 3f)
-            {
-                var p = new System.Numerics.Vector2(x, y);
-                if (Math.Abs(en.At(p).R - ja.At(p).R) + Math.Abs(en.At(p).B - ja.At(p).B) > 120)
-                {
-                    differing++;
-                }
-            }
-        }
+        var differing = WindowShots.DifferingSamples(en, ja, Title);
 
         Assert.True(differing > 100, $"only {differing} sampled pixels differ between the English and Japanese titles");
     }

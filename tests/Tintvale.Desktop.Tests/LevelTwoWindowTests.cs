@@ -1,8 +1,5 @@
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Engine.Settings;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -22,21 +19,9 @@ public sealed class LevelTwoWindowTests
     {
         Display.Require();
         using var temp = new TempFolder();
-        var data = temp.File("level2");
-        Directory.CreateDirectory(data);
-        var consent = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        consent[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(data, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(consent));
-        using (var store = SettingsStore.OpenSqlite(data, SystemClock.Instance))
-        {
-            store.SetInt("CURR_LEVEL_SORT", 2);
-            Assert.True(store.Save());
-        }
-
+        var data = WindowShots.StoredData(temp, "level2", ("CURR_LEVEL_SORT", 2));
         var shot = temp.File("level2.png");
-        var result = GameProcess.Run(["--scene", "Sort", "--frames", "60", "--fixed-step", "--seed", "3", "--ads", "none", "--data-dir", data, "--screenshot", shot]);
-        Assert.True(result.ExitCode == 0, result.ToString());
-        var view = new ScreenshotView(PngImage.Load(shot));
+        var view = WindowShots.Shoot(["--scene", "Sort", "--frames", "60", "--fixed-step", "--seed", "3", "--ads", "none", "--data-dir", data, "--screenshot", shot], shot);
 
         // "May pour here" at the strip's left end, "not here" at its right end (design pixels).
         var (ok, okX) = view.Count(new RectF(70f, 210f, 140f, 130f), Green);

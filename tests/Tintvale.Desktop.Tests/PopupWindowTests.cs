@@ -1,8 +1,5 @@
-using System.Numerics;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -20,32 +17,16 @@ public sealed class PopupWindowTests
     private static readonly RectF LaterButton = new(431f, 1364f, 380f, 100f);
     private static readonly RectF AboveThePanel = new(60f, 300f, 1120f, 300f);
 
-    private static string ConsentedData(TempFolder temp, string name)
-    {
-        var dir = temp.File(name);
-        Directory.CreateDirectory(dir);
-        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
-        return dir;
-    }
-
     private static ScreenshotView RatePrompt(TempFolder temp, string language)
     {
         var shot = temp.File($"rate-{language}.png");
         string[] args =
         [
-            "--scene", "Sort", "--frames", "90", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", ConsentedData(temp, language),
+            "--scene", "Sort", "--frames", "90", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", WindowShots.ConsentedData(temp, language),
             "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:RatePopup",
         ];
-        var result = GameProcess.Run(args, new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null });
-        Assert.True(result.ExitCode == 0, result.ToString());
-        return new ScreenshotView(PngImage.Load(shot));
+        return WindowShots.Shoot(args, shot, WindowShots.Language(language));
     }
-
-    private static bool Whitish((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 225 && c.B > 230;
-
-    private static bool TitlePurple((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.R > 50 && c.R < 150 && c.G < 110;
 
     [Theory]
     [InlineData("en")]
@@ -56,16 +37,16 @@ public sealed class PopupWindowTests
         using var temp = new TempFolder();
         var view = RatePrompt(temp, language);
 
-        var (panel, panelX) = view.Count(Panel, Whitish);
+        var (panel, panelX) = view.Count(Panel, PopupColours.PanelWhite);
         Assert.True(panel > 60_000, $"{panel} light panel pixels");
         Assert.InRange(panelX, 560f, 680f);
 
-        var (title, titleX) = view.Count(Title, TitlePurple);
+        var (title, titleX) = view.Count(Title, PopupColours.TitlePurple);
         Assert.True(title > 700, $"{title} title pixels");
         Assert.InRange(titleX, 500f, 740f);
 
-        var (green, _) = view.Count(LikeButton, c => c.G > 150 && c.R < 140 && c.B < 140);
-        var (pink, _) = view.Count(LaterButton, c => c.R > 200 && c.G < 160 && c.B > 120);
+        var (green, _) = view.Count(LikeButton, PopupColours.ButtonGreen);
+        var (pink, _) = view.Count(LaterButton, PopupColours.ButtonPink);
         Assert.True(green > 3_000, $"{green} pixels of the green Rate Now button");
         Assert.True(pink > 1_800, $"{pink} pixels of the pink Later button");
 
@@ -81,21 +62,7 @@ public sealed class PopupWindowTests
         using var temp = new TempFolder();
         var en = RatePrompt(temp, "en");
         var ja = RatePrompt(temp, "ja");
-        var differing = 0;
-        foreach (var box in new[] { Title, LikeButton })
-        {
-            for (var y = box.Y; y < box.Bottom; y += 3f)
-            {
-                for (var x = box.X; x < box.Right; x += 3f)
-                {
-                    var p = new Vector2(x, y);
-                    if (Math.Abs(en.At(p).R - ja.At(p).R) + Math.Abs(en.At(p).B - ja.At(p).B) > 120)
-                    {
-                        differing++;
-                    }
-                }
-            }
-        }
+        var differing = WindowShots.DifferingSamples(en, ja, Title, LikeButton);
 
         Assert.True(differing > 150, $"only {differing} sampled pixels differ between the English and Japanese prompts");
     }

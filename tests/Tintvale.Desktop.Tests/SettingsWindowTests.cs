@@ -1,9 +1,5 @@
-using System.Numerics;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Engine.Settings;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -27,23 +23,6 @@ public sealed class SettingsWindowTests
     private static readonly RectF PrivacyButton = new(660f, 1654f, 310f, 70f);
     private static readonly RectF Board = new(20f, 380f, 1202f, 1520f);
 
-    private static string Data(TempFolder temp, string name, params (string Key, int Value)[] stored)
-    {
-        var dir = temp.File(name);
-        Directory.CreateDirectory(dir);
-        var consent = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        consent[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(consent));
-        using var store = SettingsStore.OpenSqlite(dir, SystemClock.Instance);
-        foreach (var (key, value) in stored)
-        {
-            store.SetInt(key, value);
-        }
-
-        Assert.True(store.Save());
-        return dir;
-    }
-
     private static ScreenshotView Shoot(TempFolder temp, string data, string language, params string[] extra)
     {
         var shot = temp.File($"settings-{Guid.NewGuid():N}.png");
@@ -51,21 +30,13 @@ public sealed class SettingsWindowTests
         [
             "--scene", "Sort", "--frames", "90", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", data, "--screenshot", shot, .. extra,
         ];
-        var result = GameProcess.Run(args, new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null });
-        Assert.True(result.ExitCode == 0, result.ToString());
-        return new ScreenshotView(PngImage.Load(shot));
+        return WindowShots.Shoot(args, shot, WindowShots.Language(language));
     }
 
     private static ScreenshotView SettingsPopup(TempFolder temp, string language) =>
-        Shoot(temp, Data(temp, $"settings-{language}", ("CURR_LEVEL_SORT", 12)), language, "--debug-scene", "Sort", "--debug-action", "popup:SortSettingPopup");
-
-    private static bool Whitish((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 225 && c.B > 230;
-
-    private static bool TitlePurple((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.R > 50 && c.R < 150 && c.G < 110;
+        Shoot(temp, WindowShots.StoredData(temp, $"settings-{language}", ("CURR_LEVEL_SORT", 12)), language, "--debug-scene", "Sort", "--debug-action", "popup:SortSettingPopup");
 
     private static bool Orange((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G is > 90 and < 190 && c.B < 110;
-
-    private static bool Green((byte R, byte G, byte B, byte A) c) => c.G > 150 && c.R < 140 && c.B < 140;
 
     private static bool Yellow((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G > 170 && c.B < 120;
 
@@ -87,18 +58,18 @@ public sealed class SettingsWindowTests
         using var temp = new TempFolder();
         var view = SettingsPopup(temp, language);
 
-        var (panel, panelX) = view.Count(Panel, Whitish);
+        var (panel, panelX) = view.Count(Panel, PopupColours.PanelWhite);
         Assert.True(panel > 60_000, $"{panel} light panel pixels");
         Assert.InRange(panelX, 560f, 680f);
 
-        var (title, titleX) = view.Count(Title, TitlePurple);
+        var (title, titleX) = view.Count(Title, PopupColours.TitlePurple);
         Assert.True(title > 300, $"{title} title pixels");
         Assert.InRange(titleX, 480f, 760f);
 
         foreach (var (name, box, colour) in new (string, RectF, Func<(byte R, byte G, byte B, byte A), bool>)[]
         {
             ("sound", SoundButton, Blue), ("music", MusicButton, Purple), ("language", LanguageButton, Orange),
-            ("colour symbols", SymbolsButton, Green), ("levels", LevelsButton, Yellow), ("shop", ShopButton, Pink),
+            ("colour symbols", SymbolsButton, PopupColours.ButtonGreen), ("levels", LevelsButton, Yellow), ("shop", ShopButton, Pink),
             ("rate", RateButton, Blue), ("privacy", PrivacyButton, Purple),
         })
         {
@@ -122,21 +93,7 @@ public sealed class SettingsWindowTests
         using var temp = new TempFolder();
         var en = SettingsPopup(temp, "en");
         var ja = SettingsPopup(temp, "ja");
-        var differing = 0;
-        foreach (var box in new[] { Title, LanguageButton, SymbolsButton, LevelsButton })
-        {
-            for (var y = box.Y; y < box.Bottom; y += 3f)
-            {
-                for (var x = box.X; x < box.Right; x += 3f)
-                {
-                    var p = new Vector2(x, y);
-                    if (Math.Abs(en.At(p).R - ja.At(p).R) + Math.Abs(en.At(p).B - ja.At(p).B) > 120)
-                    {
-                        differing++;
-                    }
-                }
-            }
-        }
+        var differing = WindowShots.DifferingSamples(en, ja, Title, LanguageButton, SymbolsButton, LevelsButton);
 
         Assert.True(differing > 200, $"only {differing} sampled pixels differ between the English and Japanese settings");
     }
@@ -146,8 +103,8 @@ public sealed class SettingsWindowTests
     {
         Display.Require();
         using var temp = new TempFolder();
-        var off = Shoot(temp, Data(temp, "symbols-off", ("CURR_LEVEL_SORT", 30)), "en");
-        var on = Shoot(temp, Data(temp, "symbols-on", ("CURR_LEVEL_SORT", 30), ("color_symbols", 1)), "en");
+        var off = Shoot(temp, WindowShots.StoredData(temp, "symbols-off", ("CURR_LEVEL_SORT", 30)), "en");
+        var on = Shoot(temp, WindowShots.StoredData(temp, "symbols-on", ("CURR_LEVEL_SORT", 30), ("color_symbols", 1)), "en");
 
         var (plain, _) = off.Count(Board, SymbolWhite);
         var (marked, _) = on.Count(Board, SymbolWhite);

@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -16,8 +14,8 @@ public sealed class SortShopWindowTests
 {
     // Design pixels, y down. The panel is 1140 × 1960 around the screen's centre; the pager's
     // viewport spans y 424..1844; the tabs sit at y 374, the page's buttons at y 1704.
-    private static readonly RectF TubesTab = new(201f, 324f, 380f, 100f);
-    private static readonly RectF ThemesTab = new(661f, 324f, 380f, 100f);
+    internal static readonly RectF TubesTab = new(201f, 324f, 380f, 100f);
+    internal static readonly RectF ThemesTab = new(661f, 324f, 380f, 100f);
     private static readonly RectF UnlockButton = new(126f, 1634f, 460f, 140f);
     private static readonly RectF VideoButton = new(656f, 1634f, 460f, 140f);
 
@@ -26,30 +24,17 @@ public sealed class SortShopWindowTests
 
     private static RectF Box(Vector2 centre, Vector2 size) => new(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
 
-    private static string ConsentedData(TempFolder temp, string name)
-    {
-        var dir = temp.File(name);
-        Directory.CreateDirectory(dir);
-        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
-        return dir;
-    }
-
-    private static Dictionary<string, string?> Language(string language) => new() { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null };
-
-    private static string[] ShopArgs(TempFolder temp, string name, string shot, int frames) =>
+    /// <summary>The game's arguments for a run that opens the shop over the board and saves a screenshot at its end.</summary>
+    internal static string[] ShopArgs(TempFolder temp, string name, string shot, int frames) =>
     [
         "--scene", "Sort", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-step", "--seed", "7", "--ads", "none",
-        "--data-dir", ConsentedData(temp, name), "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:SortShopPopup",
+        "--data-dir", WindowShots.ConsentedData(temp, name), "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:SortShopPopup",
     ];
 
     private static ScreenshotView TubePage(TempFolder temp, string language)
     {
         var shot = temp.File($"shop-tubes-{language}.png");
-        var result = GameProcess.Run(ShopArgs(temp, "tubes-" + language, shot, 90), Language(language));
-        Assert.True(result.ExitCode == 0, result.ToString());
-        return new ScreenshotView(PngImage.Load(shot));
+        return WindowShots.Shoot(ShopArgs(temp, "tubes-" + language, shot, 90), shot, WindowShots.Language(language));
     }
 
     private static bool Navy((byte R, byte G, byte B, byte A) c) => c.R < 80 && c.G < 85 && c.B > 85 && c.B < 140;
@@ -58,9 +43,9 @@ public sealed class SortShopWindowTests
 
     private static bool Glass((byte R, byte G, byte B, byte A) c) => c.R > 150 && c.G > 150 && c.B > 170;
 
-    private static bool Blue((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.R < 120 && c.G > 100 && c.G < 200;
+    internal static bool InactiveTab((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.R < 120 && c.G > 100 && c.G < 200;
 
-    private static bool Purple((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.R > 110 && c.R < 190 && c.G < 130;
+    internal static bool ActiveTab((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.R > 110 && c.R < 190 && c.G < 130;
 
     [Theory]
     [InlineData("en")]
@@ -81,9 +66,9 @@ public sealed class SortShopWindowTests
             Assert.InRange(glassX, TubeCells[i].X - 40f, TubeCells[i].X + 40f);
         }
 
-        Assert.True(view.Count(TubesTab, Purple).Count > 3_000, "the tubes tab wears the active art");
-        Assert.True(view.Count(ThemesTab, Blue).Count > 3_000, "the themes tab wears the inactive art");
-        Assert.True(view.Count(UnlockButton, c => c.G > 150 && c.R < 140 && c.B < 140).Count > 4_000, "the green unlock button");
+        Assert.True(view.Count(TubesTab, ActiveTab).Count > 3_000, "the tubes tab wears the active art");
+        Assert.True(view.Count(ThemesTab, InactiveTab).Count > 3_000, "the themes tab wears the inactive art");
+        Assert.True(view.Count(UnlockButton, PopupColours.ButtonGreen).Count > 4_000, "the green unlock button");
         Assert.True(view.Count(VideoButton, c => c.R > 220 && c.G > 100 && c.G < 190 && c.B < 90).Count > 4_000, "the orange video button");
     }
 
@@ -94,21 +79,7 @@ public sealed class SortShopWindowTests
         using var temp = new TempFolder();
         var en = TubePage(temp, "en");
         var ko = TubePage(temp, "ko");
-        var differing = 0;
-        foreach (var box in new[] { TubesTab, ThemesTab, UnlockButton })
-        {
-            for (var y = box.Y; y < box.Bottom; y += 3f)
-            {
-                for (var x = box.X; x < box.Right; x += 3f)
-                {
-                    var p = new Vector2(x, y);
-                    if (Math.Abs(en.At(p).R - ko.At(p).R) + Math.Abs(en.At(p).B - ko.At(p).B) > 120)
-                    {
-                        differing++;
-                    }
-                }
-            }
-        }
+        var differing = WindowShots.DifferingSamples(en, ko, TubesTab, ThemesTab, UnlockButton);
 
         Assert.True(differing > 150, $"only {differing} sampled pixels differ between the English and Korean shops");
     }
@@ -124,8 +95,6 @@ public sealed class SortShopThemePageWindowTests
     /// <summary>The collection of window tests that click with the mouse: run by themselves, after the parallel ones.</summary>
     public const string AloneOnTheDisplay = "window tests that click, alone on the display";
 
-    private static readonly RectF ThemesTab = new(661f, 324f, 380f, 100f);
-    private static readonly RectF TubesTab = new(201f, 324f, 380f, 100f);
     private static readonly Vector2 ThemesTabCentre = new(851f, 374f);
 
     private static RectF Box(float x, float y) => new(x - 85f, y - 150f, 170f, 300f);
@@ -138,17 +107,9 @@ public sealed class SortShopThemePageWindowTests
         Display.Require();
         using var temp = new TempFolder();
         var shot = temp.File($"shop-themes-{language}.png");
-        var data = temp.File("themes-" + language);
-        Directory.CreateDirectory(data);
-        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(data, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
-        string[] args =
-        [
-            "--scene", "Sort", "--frames", "720", "--fixed-step", "--seed", "7", "--ads", "none", "--data-dir", data,
-            "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "popup:SortShopPopup",
-        ];
-        var environment = new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null, ["TINTVALE_FIRST_FRAME_STAMP"] = "1" };
+        var args = SortShopWindowTests.ShopArgs(temp, "themes-" + language, shot, 720);
+        var environment = WindowShots.Language(language);
+        environment["TINTVALE_FIRST_FRAME_STAMP"] = "1";
         using var game = GameProcess.Start(args, environment);
         Assert.True(game.WaitForOutput("first frame", TimeSpan.FromSeconds(60)), game.StandardError);
 
@@ -173,8 +134,8 @@ public sealed class SortShopThemePageWindowTests
         // The chosen theme (1) wears the gold frame; the tabs have swapped their art.
         var (gold, _) = view.Count(new RectF(148f, 454f, 214f, 20f), c => c.R > 230 && c.G > 170 && c.B < 110);
         Assert.True(gold > 500, $"{gold} gold pixels on the chosen theme's frame");
-        Assert.True(view.Count(ThemesTab, c => c.B > 200 && c.R > 110 && c.R < 190 && c.G < 130).Count > 3_000, "the themes tab wears the active art");
-        Assert.True(view.Count(TubesTab, c => c.B > 200 && c.R < 120 && c.G > 100 && c.G < 200).Count > 3_000, "the tubes tab wears the inactive art");
+        Assert.True(view.Count(SortShopWindowTests.ThemesTab, SortShopWindowTests.ActiveTab).Count > 3_000, "the themes tab wears the active art");
+        Assert.True(view.Count(SortShopWindowTests.TubesTab, SortShopWindowTests.InactiveTab).Count > 3_000, "the tubes tab wears the inactive art");
     }
 
     // The window of the game with this process id, raised and clicked at a design point (the

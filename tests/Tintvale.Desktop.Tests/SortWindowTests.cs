@@ -1,9 +1,6 @@
 using System.Numerics;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Engine.Settings;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -19,29 +16,10 @@ public sealed class SortWindowTests
         0x0957A2, 0xB17C03, 0xE386A9, 0x87CB75, 0x786AF3, 0xEAF83E, 0x5AB7FC, 0xD81063, 0x008978, 0x954600, 0xEAE8F7, 0x48493B,
     ];
 
-    private static string Data(TempFolder temp, string name, params (string Key, int Value)[] stored)
-    {
-        var dir = temp.File(name);
-        Directory.CreateDirectory(dir);
-        var consent = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        consent[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(consent));
-        using var store = SettingsStore.OpenSqlite(dir, SystemClock.Instance);
-        foreach (var (key, value) in stored)
-        {
-            store.SetInt(key, value);
-        }
-
-        Assert.True(store.Save());
-        return dir;
-    }
-
     private static ScreenshotView Shoot(TempFolder temp, string data, int frames = 60)
     {
         var shot = temp.File($"sort-{Guid.NewGuid():N}.png");
-        var result = GameProcess.Run(["--scene", "Sort", "--frames", $"{frames}", "--fixed-step", "--seed", "3", "--ads", "none", "--data-dir", data, "--screenshot", shot]);
-        Assert.True(result.ExitCode == 0, result.ToString());
-        return new ScreenshotView(PngImage.Load(shot));
+        return WindowShots.Shoot(["--scene", "Sort", "--frames", $"{frames}", "--fixed-step", "--seed", "3", "--ads", "none", "--data-dir", data, "--screenshot", shot], shot);
     }
 
     private static bool Near((byte R, byte G, byte B, byte A) c, int rgb, int tolerance) =>
@@ -52,7 +30,7 @@ public sealed class SortWindowTests
     {
         Display.Require();
         using var temp = new TempFolder();
-        var view = Shoot(temp, Data(temp, "level1"));
+        var view = Shoot(temp, WindowShots.StoredData(temp, "level1"));
 
         // The hand's skin tone sits over the lower part of tube 0, left of the middle.
         var (skin, skinX) = view.Count(new RectF(200f, 1050f, 500f, 400f), c => c.R > 225 && c.G > 160 && c.G < 230 && c.B > 120 && c.B < 210);
@@ -70,7 +48,7 @@ public sealed class SortWindowTests
     {
         Display.Require();
         using var temp = new TempFolder();
-        var view = Shoot(temp, Data(temp, "level30", ("CURR_LEVEL_SORT", 30)));
+        var view = Shoot(temp, WindowShots.StoredData(temp, "level30", ("CURR_LEVEL_SORT", 30)));
         var counts = new int[Palette.Length];
         for (var y = 380f; y < 1900f; y += 6f)
         {
@@ -100,7 +78,7 @@ public sealed class SortWindowTests
     {
         Display.Require();
         using var temp = new TempFolder();
-        var view = Shoot(temp, Data(temp, $"theme{theme}", ("CURR_LEVEL_SORT", 5), ("sort_curr_itemtype_id_THEME", theme)));
+        var view = Shoot(temp, WindowShots.StoredData(temp, $"theme{theme}", ("CURR_LEVEL_SORT", 5), ("sort_curr_itemtype_id_THEME", theme)));
         long sum = 0;
         var n = 0;
         foreach (var p in new[] { new Vector2(60, 300), new Vector2(1180, 300), new Vector2(60, 2000), new Vector2(1180, 2000), new Vector2(621, 1950), new Vector2(80, 1100), new Vector2(1160, 1100) })

@@ -1,8 +1,5 @@
-using System.Numerics;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
-using Tintvale.Platform;
 
 namespace Tintvale.Desktop.Tests;
 
@@ -21,32 +18,16 @@ public sealed class WinPopupWindowTests
     private static readonly RectF ShopButton = new(231f, 1604f, 260f, 120f);
     private static readonly RectF AboveThePanel = new(221f, 240f, 800f, 320f);
 
-    private static string ConsentedData(TempFolder temp, string name)
-    {
-        var dir = temp.File(name);
-        Directory.CreateDirectory(dir);
-        var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
-        entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
-        return dir;
-    }
-
     private static ScreenshotView WinScreen(TempFolder temp, string language)
     {
         var shot = temp.File($"win-{language}.png");
         string[] args =
         [
-            "--scene", "Sort", "--frames", "220", "--fixed-step", "--seed", "7", "--ads", "ready", "--data-dir", ConsentedData(temp, language),
+            "--scene", "Sort", "--frames", "220", "--fixed-step", "--seed", "7", "--ads", "ready", "--data-dir", WindowShots.ConsentedData(temp, language),
             "--screenshot", shot, "--debug-scene", "Sort", "--debug-action", "coins:100", "--debug-action", "popup:WinPopup",
         ];
-        var result = GameProcess.Run(args, new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = null, ["LANG"] = null });
-        Assert.True(result.ExitCode == 0, result.ToString());
-        return new ScreenshotView(PngImage.Load(shot));
+        return WindowShots.Shoot(args, shot, WindowShots.Language(language));
     }
-
-    private static bool Whitish((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 225 && c.B > 230;
-
-    private static bool TitlePurple((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.R > 50 && c.R < 150 && c.G < 110;
 
     private static bool RayGold((byte R, byte G, byte B, byte A) c) => c.R > 90 && c.G > 80 && c.R - c.B > 25;
 
@@ -59,15 +40,15 @@ public sealed class WinPopupWindowTests
         using var temp = new TempFolder();
         var view = WinScreen(temp, language);
 
-        var (panel, panelX) = view.Count(Panel, Whitish);
+        var (panel, panelX) = view.Count(Panel, PopupColours.PanelWhite);
         Assert.True(panel > 90_000, $"{panel} light panel pixels");
         Assert.InRange(panelX, 560f, 680f);
 
-        var (title, titleX) = view.Count(Title, TitlePurple);
+        var (title, titleX) = view.Count(Title, PopupColours.TitlePurple);
         Assert.True(title > 700, $"{title} title pixels");
         Assert.InRange(titleX, 500f, 740f);
 
-        var (green, _) = view.Count(RewardButton, c => c.G > 150 && c.R < 140 && c.B < 140);
+        var (green, _) = view.Count(RewardButton, PopupColours.ButtonGreen);
         var (blue, _) = view.Count(NextButton, c => c.B > 180 && c.R < 140);
         var (purple, _) = view.Count(ShopButton, c => c.R > 100 && c.B > 180 && c.G < 120);
         Assert.True(green > 7_000, $"{green} pixels of the green bonus button");
@@ -86,21 +67,7 @@ public sealed class WinPopupWindowTests
         using var temp = new TempFolder();
         var en = WinScreen(temp, "en");
         var ja = WinScreen(temp, "ja");
-        var differing = 0;
-        foreach (var box in new[] { Title, RewardButton, NextButton })
-        {
-            for (var y = box.Y; y < box.Bottom; y += 3f)
-            {
-                for (var x = box.X; x < box.Right; x += 3f)
-                {
-                    var p = new Vector2(x, y);
-                    if (Math.Abs(en.At(p).R - ja.At(p).R) + Math.Abs(en.At(p).B - ja.At(p).B) > 120)
-                    {
-                        differing++;
-                    }
-                }
-            }
-        }
+        var differing = WindowShots.DifferingSamples(en, ja, Title, RewardButton, NextButton);
 
         Assert.True(differing > 150, $"only {differing} sampled pixels differ between the English and Japanese win screens");
     }

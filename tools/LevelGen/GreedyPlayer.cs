@@ -1,3 +1,5 @@
+using Tintvale.Game.Sort;
+
 namespace Tintvale.LevelGen;
 
 /// <summary>
@@ -21,7 +23,7 @@ public static class GreedyPlayer
     public static int DeadEnds(ReadOnlySpan<ushort> start)
     {
         var board = start.ToArray();
-        var seen = new HashSet<StateKey> { StateKey.Of(board) };
+        var seen = new HashSet<SortBoardKey> { SortBoardKey.Of(board) };
         var path = new Stack<(ushort[] Board, List<Move> Choices, int Next)>();
         path.Push((board, Choices(board), 0));
         var deadEnds = 0;
@@ -39,7 +41,7 @@ public static class GreedyPlayer
                 var move = choices[next++];
                 var child = (ushort[])current.Clone();
                 Pour.Apply(child, move.From, move.To);
-                if (!seen.Add(StateKey.Of(child)))
+                if (!seen.Add(SortBoardKey.Of(child)))
                 {
                     continue;
                 }
@@ -70,7 +72,7 @@ public static class GreedyPlayer
         for (var i = 0; i < board.Length; i++)
         {
             var src = board[i];
-            if (src == 0 || Tube.IsComplete(src))
+            if (src == 0 || SortPackedTube.IsComplete(src))
             {
                 continue;
             }
@@ -79,13 +81,13 @@ public static class GreedyPlayer
             {
                 var dst = board[j];
                 var amount = j == i ? 0 : Pour.Amount(src, dst);
-                if (amount == 0 || (dst == 0 && Tube.IsUniform(src)))
+                if (amount == 0 || (dst == 0 && SortPackedTube.IsUniform(src)))
                 {
                     continue;
                 }
 
-                var completes = Tube.IsComplete(Tube.AddTop(dst, Tube.Top(src), amount));
-                var rank = dst == 0 ? 3 : completes ? 0 : amount == Tube.TopRun(src) ? 1 : 2;
+                var completes = SortPackedTube.IsComplete(Tube.AddTop(dst, SortPackedTube.Top(src), amount));
+                var rank = dst == 0 ? 3 : completes ? 0 : amount == SortPackedTube.TopRun(src) ? 1 : 2;
                 ranked.Add((rank, new Move(i, j, amount)));
             }
         }

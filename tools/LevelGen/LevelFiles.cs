@@ -18,7 +18,7 @@ public static class LevelFiles
         for (var i = 0; i < board.Length; i++)
         {
             sb.Append("  {\"listWater\":[");
-            sb.Append(string.Join(",", Tube.Unpack(board[i]).Select(c => c.ToString(CultureInfo.InvariantCulture))));
+            sb.Append(string.Join(",", SortPackedTube.Unpack(board[i]).Select(c => c.ToString(CultureInfo.InvariantCulture))));
             sb.Append(i + 1 < board.Length ? "]},\n" : "]}\n");
         }
 
@@ -31,7 +31,7 @@ public static class LevelFiles
     {
         ArgumentNullException.ThrowIfNull(stage);
         return (stage.listBottle ?? [])
-            .Select(b => Tube.Pack((b?.listWater ?? []).Select(c => (int)c).ToArray()))
+            .Select(b => SortPackedTube.Pack((b?.listWater ?? []).Select(c => (int)c).ToArray()))
             .ToArray();
     }
 

@@ -1,3 +1,5 @@
+using Tintvale.Game.Sort;
+
 namespace Tintvale.LevelGen;
 
 /// <summary>The solver's findings on one board.</summary>
@@ -57,9 +59,9 @@ public sealed class LevelGenerator(ulong seed)
         switch (target.Kind)
         {
             case LevelKind.PourTutorial:
-                return Fixed(target, [Tube.Pack([1]), Tube.Pack([1, 1, 1])]);
+                return Fixed(target, [SortPackedTube.Pack([1]), SortPackedTube.Pack([1, 1, 1])]);
             case LevelKind.SortTutorial:
-                return Fixed(target, [Tube.Pack([1, 1, 1]), Tube.Pack([2, 2, 2, 1]), Tube.Pack([2])]);
+                return Fixed(target, [SortPackedTube.Pack([1, 1, 1]), SortPackedTube.Pack([2, 2, 2, 1]), SortPackedTube.Pack([2])]);
         }
 
         var rng = new Rng(seed ^ ((ulong)level * 0x9E3779B97F4A7C15UL));
@@ -147,9 +149,9 @@ public sealed class LevelGenerator(ulong seed)
         var taken = 0;
         for (var t = 0; t < lengths.Length; t++)
         {
-            board[t] = Tube.Pack(segments.GetRange(taken, lengths[t]).ToArray());
+            board[t] = SortPackedTube.Pack(segments.GetRange(taken, lengths[t]).ToArray());
             taken += lengths[t];
-            if (Tube.IsComplete(board[t]))
+            if (SortPackedTube.IsComplete(board[t]))
             {
                 return null;
             }

@@ -1,3 +1,5 @@
+using Tintvale.Game.Sort;
+
 namespace Tintvale.LevelGen;
 
 /// <summary>The rules every shipped level keeps, beyond being a readable level file.</summary>
@@ -15,15 +17,15 @@ public static class LevelRules
             problems.Add($"{board.Length} tubes (2 to {MaxStartTubes} allowed)");
         }
 
-        var counts = new int[Tube.MaxColor + 1];
+        var counts = new int[SortPackedTube.MaxColor + 1];
         for (var i = 0; i < board.Length; i++)
         {
-            if (Tube.IsComplete(board[i]))
+            if (SortPackedTube.IsComplete(board[i]))
             {
                 problems.Add($"tube {i} starts complete");
             }
 
-            foreach (var c in Tube.Unpack(board[i]))
+            foreach (var c in SortPackedTube.Unpack(board[i]))
             {
                 counts[c]++;
             }
@@ -51,7 +53,7 @@ public static class LevelRules
         var mask = 0;
         foreach (var t in board)
         {
-            mask |= Tube.ColorMask(t);
+            mask |= SortPackedTube.ColorMask(t);
         }
 
         return Tube.CountColors(mask);

@@ -1,3 +1,5 @@
+using Tintvale.Game.Sort;
+
 namespace Tintvale.LevelGen;
 
 /// <summary>
@@ -37,7 +39,7 @@ public static class PlayerModel
                 for (var i = 0; i < n; i++)
                 {
                     var src = board[i];
-                    if (src == 0 || Tube.IsComplete(src))
+                    if (src == 0 || SortPackedTube.IsComplete(src))
                     {
                         continue;
                     }
@@ -51,12 +53,12 @@ public static class PlayerModel
 
                         var dst = board[j];
                         var amount = Pour.Amount(src, dst);
-                        if (amount == 0 || (dst == 0 && Tube.IsUniform(src)))
+                        if (amount == 0 || (dst == 0 && SortPackedTube.IsUniform(src)))
                         {
                             continue;
                         }
 
-                        var weight = dst == 0 ? 1 : amount == Tube.TopRun(src) ? 4 : 2;
+                        var weight = dst == 0 ? 1 : amount == SortPackedTube.TopRun(src) ? 4 : 2;
                         candidates.Add((i, j, weight));
                         total += weight;
                     }

@@ -30,7 +30,7 @@ public sealed record SolveResult
 /// <summary>
 /// The level tools' face of the game's solver (<see cref="SortSolver"/>): the same search that the
 /// game's hint asks, so a level proven solvable here is solvable by the rule the hint plays by.
-/// Boards are packed alike (<see cref="Tube"/> and the game's packed tube share one layout).
+/// Boards are the game's packed tubes (<see cref="SortPackedTube"/>).
 /// </summary>
 public sealed class Solver
 {

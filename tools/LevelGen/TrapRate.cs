@@ -1,3 +1,5 @@
+using Tintvale.Game.Sort;
+
 namespace Tintvale.LevelGen;
 
 /// <summary>
@@ -22,7 +24,7 @@ public static class TrapRate
             for (var i = 0; i < board.Length; i++)
             {
                 var src = board[i];
-                if (src == 0 || Tube.IsComplete(src))
+                if (src == 0 || SortPackedTube.IsComplete(src))
                 {
                     continue;
                 }
@@ -37,7 +39,7 @@ public static class TrapRate
 
                     if (board[j] == 0)
                     {
-                        if (Tube.IsUniform(src) || triedEmpty)
+                        if (SortPackedTube.IsUniform(src) || triedEmpty)
                         {
                             continue;
                         }

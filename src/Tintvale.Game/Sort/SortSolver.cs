@@ -54,7 +54,7 @@ public sealed record SortSolveResult
 public sealed class SortSolver
 {
     /// <summary>The most tubes a search takes (the board key holds this many).</summary>
-    public const int MaxTubes = BoardKey.MaxTubes;
+    public const int MaxTubes = SortBoardKey.MaxTubes;
 
     /// <summary>Estimate weight: 1 for shortest solutions, more for faster ones.</summary>
     public double Weight { get; init; } = 1.0;
@@ -114,7 +114,7 @@ public sealed class SortSolver
         private readonly int n;
         private readonly int startEstimate;
         private readonly NodeStore store;
-        private readonly Dictionary<BoardKey, int> seen;
+        private readonly Dictionary<SortBoardKey, int> seen;
         private readonly PriorityQueue<int, long> open = new();
         private readonly ushort[] board;
         private readonly ushort[] child;
@@ -132,7 +132,7 @@ public sealed class SortSolver
             this.solver = solver;
             store = new NodeStore(n);
             var root = store.Add(start, -1, default, 0);
-            seen = new Dictionary<BoardKey, int> { [BoardKey.Of(start)] = 0 };
+            seen = new Dictionary<SortBoardKey, int> { [SortBoardKey.Of(start)] = 0 };
             startEstimate = Estimate(start);
             open.Enqueue(root, solver.Priority(0, startEstimate));
             lowerBound = startEstimate;
@@ -157,7 +157,7 @@ public sealed class SortSolver
 
                 var g = store.G(node);
                 store.Board(node).CopyTo(board);
-                if (seen.TryGetValue(BoardKey.Of(board), out var bestG) && bestG < g)
+                if (seen.TryGetValue(SortBoardKey.Of(board), out var bestG) && bestG < g)
                 {
                     continue; // a shorter way to this position was queued later
                 }
@@ -235,7 +235,7 @@ public sealed class SortSolver
                         continue;
                     }
 
-                    var key = BoardKey.Of(child);
+                    var key = SortBoardKey.Of(child);
                     var cg = g + 1;
                     if (seen.TryGetValue(key, out var known) && known <= cg)
                     {
@@ -294,73 +294,88 @@ public sealed class SortSolver
             return path;
         }
     }
+}
 
-    /// <summary>
-    /// A board with its tubes sorted, packed four tubes to a word: two boards that differ only in the
-    /// order of their tubes are the same position for the search, since the pour rule does not care
-    /// where a tube stands.
-    /// </summary>
-    private readonly struct BoardKey : IEquatable<BoardKey>
+/// <summary>
+/// A board with its tubes sorted, packed four tubes to a word: two boards that differ only in the
+/// order of their tubes are the same position for the search, since the pour rule does not care
+/// where a tube stands. Holds up to <see cref="MaxTubes"/> tubes; the level tools key their own
+/// searches by it too.
+/// </summary>
+public readonly struct SortBoardKey : IEquatable<SortBoardKey>
+{
+    /// <summary>The most tubes a key holds.</summary>
+    public const int MaxTubes = 24;
+
+    private readonly ulong w0;
+    private readonly ulong w1;
+    private readonly ulong w2;
+    private readonly ulong w3;
+    private readonly ulong w4;
+    private readonly ulong w5;
+
+    private SortBoardKey(ulong w0, ulong w1, ulong w2, ulong w3, ulong w4, ulong w5)
     {
-        public const int MaxTubes = 24;
+        this.w0 = w0;
+        this.w1 = w1;
+        this.w2 = w2;
+        this.w3 = w3;
+        this.w4 = w4;
+        this.w5 = w5;
+    }
 
-        private readonly ulong w0;
-        private readonly ulong w1;
-        private readonly ulong w2;
-        private readonly ulong w3;
-        private readonly ulong w4;
-        private readonly ulong w5;
-
-        private BoardKey(ulong w0, ulong w1, ulong w2, ulong w3, ulong w4, ulong w5)
+    /// <summary>The key of a board (any tube order).</summary>
+    public static SortBoardKey Of(ReadOnlySpan<ushort> board)
+    {
+        if (board.Length > MaxTubes)
         {
-            this.w0 = w0;
-            this.w1 = w1;
-            this.w2 = w2;
-            this.w3 = w3;
-            this.w4 = w4;
-            this.w5 = w5;
+            throw new ArgumentException($"At most {MaxTubes} tubes.", nameof(board));
         }
 
-        public static BoardKey Of(ReadOnlySpan<ushort> board)
+        Span<ushort> sorted = stackalloc ushort[MaxTubes];
+        sorted.Clear();
+        board.CopyTo(sorted);
+
+        // Insertion sort: boards are small and often nearly sorted between parent and child.
+        for (var i = 1; i < board.Length; i++)
         {
-            Span<ushort> sorted = stackalloc ushort[MaxTubes];
-            sorted.Clear();
-            board.CopyTo(sorted);
-
-            // Insertion sort: boards are small and often nearly sorted between parent and child.
-            for (var i = 1; i < board.Length; i++)
+            var v = sorted[i];
+            var j = i - 1;
+            while (j >= 0 && sorted[j] > v)
             {
-                var v = sorted[i];
-                var j = i - 1;
-                while (j >= 0 && sorted[j] > v)
-                {
-                    sorted[j + 1] = sorted[j];
-                    j--;
-                }
-
-                sorted[j + 1] = v;
+                sorted[j + 1] = sorted[j];
+                j--;
             }
 
-            return new BoardKey(Word(sorted, 0), Word(sorted, 4), Word(sorted, 8), Word(sorted, 12), Word(sorted, 16), Word(sorted, 20));
+            sorted[j + 1] = v;
         }
 
-        private static ulong Word(ReadOnlySpan<ushort> s, int i) =>
-            s[i] | ((ulong)s[i + 1] << 16) | ((ulong)s[i + 2] << 32) | ((ulong)s[i + 3] << 48);
-
-        public bool Equals(BoardKey other) =>
-            w0 == other.w0 && w1 == other.w1 && w2 == other.w2 && w3 == other.w3 && w4 == other.w4 && w5 == other.w5;
-
-        public override bool Equals(object? obj) => obj is BoardKey k && Equals(k);
-
-        public override int GetHashCode()
-        {
-            // Multiply-xorshift mixing; the words differ mostly in their low bits.
-            var h = (w0 * 0x9E3779B97F4A7C15UL) ^ (w1 * 0xC2B2AE3D27D4EB4FUL) ^ (w2 * 0x165667B19E3779F9UL)
-                ^ (w3 * 0x27D4EB2F165667C5UL) ^ (w4 * 0x94D049BB133111EBUL) ^ (w5 * 0xBF58476D1CE4E5B9UL);
-            h ^= h >> 31;
-            h *= 0x7FB5D329728EA185UL;
-            h ^= h >> 27;
-            return (int)h ^ (int)(h >> 32);
-        }
+        return new SortBoardKey(Word(sorted, 0), Word(sorted, 4), Word(sorted, 8), Word(sorted, 12), Word(sorted, 16), Word(sorted, 20));
     }
+
+    private static ulong Word(ReadOnlySpan<ushort> s, int i) =>
+        s[i] | ((ulong)s[i + 1] << 16) | ((ulong)s[i + 2] << 32) | ((ulong)s[i + 3] << 48);
+
+    /// <inheritdoc />
+    public bool Equals(SortBoardKey other) =>
+        w0 == other.w0 && w1 == other.w1 && w2 == other.w2 && w3 == other.w3 && w4 == other.w4 && w5 == other.w5;
+
+    /// <inheritdoc />
+    public override bool Equals(object? obj) => obj is SortBoardKey k && Equals(k);
+
+    /// <inheritdoc />
+    public override int GetHashCode()
+    {
+        // Multiply-xorshift mixing; the words differ mostly in their low bits.
+        var h = (w0 * 0x9E3779B97F4A7C15UL) ^ (w1 * 0xC2B2AE3D27D4EB4FUL) ^ (w2 * 0x165667B19E3779F9UL)
+            ^ (w3 * 0x27D4EB2F165667C5UL) ^ (w4 * 0x94D049BB133111EBUL) ^ (w5 * 0xBF58476D1CE4E5B9UL);
+        h ^= h >> 31;
+        h *= 0x7FB5D329728EA185UL;
+        h ^= h >> 27;
+        return (int)h ^ (int)(h >> 32);
+    }
+
+    public static bool operator ==(SortBoardKey left, SortBoardKey right) => left.Equals(right);
+
+    public static bool operator !=(SortBoardKey left, SortBoardKey right) => !left.Equals(right);
 }

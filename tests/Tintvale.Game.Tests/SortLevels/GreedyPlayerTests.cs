@@ -1,3 +1,4 @@
+using Tintvale.Game.Sort;
 using Tintvale.LevelGen;
 
 namespace Tintvale.Game.Tests.SortLevels;
@@ -5,7 +6,7 @@ namespace Tintvale.Game.Tests.SortLevels;
 /// <summary>The greedy player whose dead ends the manifest records.</summary>
 public sealed class GreedyPlayerTests
 {
-    private static ushort[] Board(params int[][] tubes) => tubes.Select(t => Tube.Pack(t)).ToArray();
+    private static ushort[] Board(params int[][] tubes) => tubes.Select(t => SortPackedTube.Pack(t)).ToArray();
 
     // Counts from a separate playout of the same rules written over plain lists: the most tempting
     // new position first, one undo per dead end, positions the same up to tube order seen once.

@@ -1,3 +1,4 @@
+using Tintvale.Game.Sort;
 using Tintvale.LevelGen;
 
 namespace Tintvale.Game.Tests.SortLevels;
@@ -121,17 +122,17 @@ public sealed class LevelSolverTests
     [InlineData(new int[0], new int[0], 0)] // nothing to pour
     public void A_pour_moves_as_much_of_the_top_run_as_fits(int[] source, int[] target, int moved)
     {
-        var board = new[] { Tube.Pack(source), Tube.Pack(target) };
+        var board = new[] { SortPackedTube.Pack(source), SortPackedTube.Pack(target) };
         Assert.Equal(moved, Pour.Apply(board, 0, 1));
         Assert.Equal(moved, PlainPours.Pour([source.ToList(), target.ToList()], 0, 1));
-        Assert.Equal(source.Length - moved, Tube.Length(board[0]));
-        Assert.Equal(target.Length + moved, Tube.Length(board[1]));
+        Assert.Equal(source.Length - moved, SortPackedTube.Length(board[0]));
+        Assert.Equal(target.Length + moved, SortPackedTube.Length(board[1]));
     }
 
     [Fact]
     public void A_board_without_room_is_proven_unsolvable()
     {
-        var result = new Solver().Solve([Tube.Pack([1, 2, 1, 2]), Tube.Pack([2, 1, 2, 1])]);
+        var result = new Solver().Solve([SortPackedTube.Pack([1, 2, 1, 2]), SortPackedTube.Pack([2, 1, 2, 1])]);
         Assert.True(result.ProvenUnsolvable);
         Assert.False(result.Solved);
     }

@@ -66,7 +66,7 @@ internal static class PlainPours
     public static List<List<int>> FromContent(SortLevelContent content) =>
         content.listTubes.Select(t => t.Select(d => (int)d.itemType).ToList()).ToList();
 
-    public static ushort[] Pack(List<List<int>> tubes) => tubes.Select(t => Tube.Pack(t.ToArray())).ToArray();
+    public static ushort[] Pack(List<List<int>> tubes) => tubes.Select(t => SortPackedTube.Pack(t.ToArray())).ToArray();
 }
 
 /// <summary>A headless run over an assets folder with the log caught; restores the log when disposed.</summary>

@@ -166,7 +166,7 @@ public abstract class SortPlayTestBase : IDisposable
     protected int[][] Colours() => Tubes.Select(t => t.listSortItems.Select(s => (int)s.itemData!.itemType).ToArray()).ToArray();
 
     /// <summary>The board packed as the level tools pack it.</summary>
-    protected ushort[] Packed() => Colours().Select(c => Tube.Pack(c)).ToArray();
+    protected ushort[] Packed() => Colours().Select(c => SortPackedTube.Pack(c)).ToArray();
 
     /// <summary>Solves the board as it stands and pours the solution in with taps; the level is won at the end.</summary>
     protected void SolveByTaps()
