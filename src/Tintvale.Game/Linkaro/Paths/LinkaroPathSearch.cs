@@ -14,7 +14,7 @@ public static class LinkaroPathSearch
 
     /// <summary>The path from <paramref name="p1"/> to <paramref name="p2"/>, or the default value when none exists.</summary>
     public static LinkaroPath CheckTwoPoint<TBoard>(TBoard board, PathPoint p1, PathPoint p2)
-        where TBoard : ILinkaroBoardView
+        where TBoard : ILinkaroBoardView, allows ref struct
     {
         if (p1.X == p2.X && CheckLineX(board, p1.Y, p2.Y, p1.X, p1, p2))
         {
@@ -63,7 +63,7 @@ public static class LinkaroPathSearch
     /// <paramref name="y2"/> (either order); the two targets count as free.
     /// </summary>
     public static bool CheckLineX<TBoard>(TBoard board, int y1, int y2, int x, PathPoint target1, PathPoint target2)
-        where TBoard : ILinkaroBoardView
+        where TBoard : ILinkaroBoardView, allows ref struct
     {
         var to = Math.Max(y1, y2);
         for (var y = Math.Min(y1, y2); y <= to; y++)
@@ -82,7 +82,7 @@ public static class LinkaroPathSearch
     /// <paramref name="x2"/> (either order); the two targets count as free.
     /// </summary>
     public static bool CheckLineY<TBoard>(TBoard board, int x1, int x2, int y, PathPoint target1, PathPoint target2)
-        where TBoard : ILinkaroBoardView
+        where TBoard : ILinkaroBoardView, allows ref struct
     {
         var to = Math.Max(x1, x2);
         for (var x = Math.Min(x1, x2); x <= to; x++)
@@ -101,7 +101,7 @@ public static class LinkaroPathSearch
     /// a horizontal middle segment joins the two, or <see cref="NONE"/>.
     /// </summary>
     public static int CheckRectX<TBoard>(TBoard board, PathPoint p1, PathPoint p2)
-        where TBoard : ILinkaroBoardView
+        where TBoard : ILinkaroBoardView, allows ref struct
     {
         var (upper, lower) = p2.Y < p1.Y ? (p2, p1) : (p1, p2);
         for (var y = upper.Y; y <= lower.Y; y++)
@@ -122,7 +122,7 @@ public static class LinkaroPathSearch
     /// a vertical middle segment joins the two, or <see cref="NONE"/>.
     /// </summary>
     public static int CheckRectY<TBoard>(TBoard board, PathPoint p1, PathPoint p2)
-        where TBoard : ILinkaroBoardView
+        where TBoard : ILinkaroBoardView, allows ref struct
     {
         var (left, right) = p2.X < p1.X ? (p2, p1) : (p1, p2);
         for (var x = left.X; x <= right.X; x++)
@@ -143,7 +143,7 @@ public static class LinkaroPathSearch
     /// through which a U shape joins them, or <see cref="NONE"/>.
     /// </summary>
     public static int CheckMoreLineY<TBoard>(TBoard board, PathPoint p1, PathPoint p2, int direction)
-        where TBoard : ILinkaroBoardView
+        where TBoard : ILinkaroBoardView, allows ref struct
     {
         var (upper, lower) = p2.Y < p1.Y ? (p2, p1) : (p1, p2);
 
@@ -174,7 +174,7 @@ public static class LinkaroPathSearch
     /// (-1) through which a U shape joins them, or <see cref="NONE"/>.
     /// </summary>
     public static int CheckMoreLineX<TBoard>(TBoard board, PathPoint p1, PathPoint p2, int direction)
-        where TBoard : ILinkaroBoardView
+        where TBoard : ILinkaroBoardView, allows ref struct
     {
         var (left, right) = p2.X < p1.X ? (p2, p1) : (p1, p2);
 
@@ -200,7 +200,7 @@ public static class LinkaroPathSearch
     }
 
     private static bool IsFree<TBoard>(TBoard board, int x, int y, PathPoint target1, PathPoint target2)
-        where TBoard : ILinkaroBoardView =>
+        where TBoard : ILinkaroBoardView, allows ref struct =>
         (x == target1.X && y == target1.Y)
         || (x == target2.X && y == target2.Y)
         || board.KindAt(x, y) == LinkaroTileKinds.EMPTY;
