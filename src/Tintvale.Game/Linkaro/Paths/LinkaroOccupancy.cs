@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tintvale.Game.Linkaro.Paths;
 
 /// <summary>
@@ -63,6 +65,7 @@ public readonly ref struct LinkaroOccupancy : ILinkaroBoardView
     /// <see cref="OCCUPIED"/> where a tile stands, else empty; the kind itself is not kept, as paths
     /// only ask whether a cell is taken.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int KindAt(int x, int y)
     {
         var column = x + MARGIN;

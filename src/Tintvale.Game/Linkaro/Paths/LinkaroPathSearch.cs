@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tintvale.Game.Linkaro.Paths;
 
 /// <summary>
@@ -13,7 +15,7 @@ public static class LinkaroPathSearch
     public const int NONE = -2;
 
     /// <summary>The path from <paramref name="p1"/> to <paramref name="p2"/>, or the default value when none exists.</summary>
-    public static LinkaroPath CheckTwoPoint<TBoard>(TBoard board, PathPoint p1, PathPoint p2)
+    public static LinkaroPath CheckTwoPoint<TBoard>(in TBoard board, PathPoint p1, PathPoint p2)
         where TBoard : ILinkaroBoardView, allows ref struct
     {
         if (p1.X == p2.X && CheckLineX(board, p1.Y, p2.Y, p1.X, p1, p2))
@@ -62,7 +64,7 @@ public static class LinkaroPathSearch
     /// Whether column <paramref name="x"/> is free from row <paramref name="y1"/> through row
     /// <paramref name="y2"/> (either order); the two targets count as free.
     /// </summary>
-    public static bool CheckLineX<TBoard>(TBoard board, int y1, int y2, int x, PathPoint target1, PathPoint target2)
+    public static bool CheckLineX<TBoard>(in TBoard board, int y1, int y2, int x, PathPoint target1, PathPoint target2)
         where TBoard : ILinkaroBoardView, allows ref struct
     {
         var to = Math.Max(y1, y2);
@@ -81,7 +83,7 @@ public static class LinkaroPathSearch
     /// Whether row <paramref name="y"/> is free from column <paramref name="x1"/> through column
     /// <paramref name="x2"/> (either order); the two targets count as free.
     /// </summary>
-    public static bool CheckLineY<TBoard>(TBoard board, int x1, int x2, int y, PathPoint target1, PathPoint target2)
+    public static bool CheckLineY<TBoard>(in TBoard board, int x1, int x2, int y, PathPoint target1, PathPoint target2)
         where TBoard : ILinkaroBoardView, allows ref struct
     {
         var to = Math.Max(x1, x2);
@@ -100,14 +102,19 @@ public static class LinkaroPathSearch
     /// The first row, from the upper tile's row down to the lower tile's, through which a path with
     /// a horizontal middle segment joins the two, or <see cref="NONE"/>.
     /// </summary>
-    public static int CheckRectX<TBoard>(TBoard board, PathPoint p1, PathPoint p2)
+    public static int CheckRectX<TBoard>(in TBoard board, PathPoint p1, PathPoint p2)
         where TBoard : ILinkaroBoardView, allows ref struct
     {
         var (upper, lower) = p2.Y < p1.Y ? (p2, p1) : (p1, p2);
         for (var y = upper.Y; y <= lower.Y; y++)
         {
-            if (CheckLineX(board, upper.Y, y, upper.X, p1, p2)
-                && CheckLineY(board, upper.X, lower.X, y, p1, p2)
+            // The upper tile's column grows by one cell a row; once blocked, no later row can pass.
+            if (!IsFree(board, upper.X, y, p1, p2))
+            {
+                break;
+            }
+
+            if (CheckLineY(board, upper.X, lower.X, y, p1, p2)
                 && CheckLineX(board, y, lower.Y, lower.X, p1, p2))
             {
                 return y;
@@ -121,14 +128,18 @@ public static class LinkaroPathSearch
     /// The first column, from the left tile's column to the right tile's, through which a path with
     /// a vertical middle segment joins the two, or <see cref="NONE"/>.
     /// </summary>
-    public static int CheckRectY<TBoard>(TBoard board, PathPoint p1, PathPoint p2)
+    public static int CheckRectY<TBoard>(in TBoard board, PathPoint p1, PathPoint p2)
         where TBoard : ILinkaroBoardView, allows ref struct
     {
         var (left, right) = p2.X < p1.X ? (p2, p1) : (p1, p2);
         for (var x = left.X; x <= right.X; x++)
         {
-            if (CheckLineY(board, left.X, x, left.Y, p1, p2)
-                && CheckLineX(board, left.Y, right.Y, x, p1, p2)
+            if (!IsFree(board, x, left.Y, p1, p2))
+            {
+                break;
+            }
+
+            if (CheckLineX(board, left.Y, right.Y, x, p1, p2)
                 && CheckLineY(board, x, right.X, right.Y, p1, p2))
             {
                 return x;
@@ -142,7 +153,7 @@ public static class LinkaroPathSearch
     /// The nearest row below both tiles (<paramref name="direction"/> +1) or above both (-1)
     /// through which a U shape joins them, or <see cref="NONE"/>.
     /// </summary>
-    public static int CheckMoreLineY<TBoard>(TBoard board, PathPoint p1, PathPoint p2, int direction)
+    public static int CheckMoreLineY<TBoard>(in TBoard board, PathPoint p1, PathPoint p2, int direction)
         where TBoard : ILinkaroBoardView, allows ref struct
     {
         var (upper, lower) = p2.Y < p1.Y ? (p2, p1) : (p1, p2);
@@ -158,9 +169,14 @@ public static class LinkaroPathSearch
         var end = direction > 0 ? board.Height + 2 : -2;
         for (var y = start; direction > 0 ? y <= end : y >= end; y += direction)
         {
-            if (CheckLineY(board, upper.X, lower.X, y, p1, p2)
-                && CheckLineX(board, y, upper.Y, upper.X, p1, p2)
-                && CheckLineX(board, y, lower.Y, lower.X, p1, p2))
+            // Between the two rows the columns were checked above; past them both columns grow by
+            // one cell a step, and once either is blocked no row further out can pass.
+            if (!IsFree(board, upper.X, y, p1, p2) || !IsFree(board, lower.X, y, p1, p2))
+            {
+                break;
+            }
+
+            if (CheckLineY(board, upper.X, lower.X, y, p1, p2))
             {
                 return y;
             }
@@ -173,7 +189,7 @@ public static class LinkaroPathSearch
     /// The nearest column right of both tiles (<paramref name="direction"/> +1) or left of both
     /// (-1) through which a U shape joins them, or <see cref="NONE"/>.
     /// </summary>
-    public static int CheckMoreLineX<TBoard>(TBoard board, PathPoint p1, PathPoint p2, int direction)
+    public static int CheckMoreLineX<TBoard>(in TBoard board, PathPoint p1, PathPoint p2, int direction)
         where TBoard : ILinkaroBoardView, allows ref struct
     {
         var (left, right) = p2.X < p1.X ? (p2, p1) : (p1, p2);
@@ -188,9 +204,12 @@ public static class LinkaroPathSearch
         var end = direction > 0 ? board.Width + 2 : -2;
         for (var x = start; direction > 0 ? x <= end : x >= end; x += direction)
         {
-            if (CheckLineX(board, left.Y, right.Y, x, p1, p2)
-                && CheckLineY(board, x, left.X, left.Y, p1, p2)
-                && CheckLineY(board, x, right.X, right.Y, p1, p2))
+            if (!IsFree(board, x, left.Y, p1, p2) || !IsFree(board, x, right.Y, p1, p2))
+            {
+                break;
+            }
+
+            if (CheckLineX(board, left.Y, right.Y, x, p1, p2))
             {
                 return x;
             }
@@ -199,7 +218,8 @@ public static class LinkaroPathSearch
         return NONE;
     }
 
-    private static bool IsFree<TBoard>(TBoard board, int x, int y, PathPoint target1, PathPoint target2)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsFree<TBoard>(in TBoard board, int x, int y, PathPoint target1, PathPoint target2)
         where TBoard : ILinkaroBoardView, allows ref struct =>
         (x == target1.X && y == target1.Y)
         || (x == target2.X && y == target2.Y)
