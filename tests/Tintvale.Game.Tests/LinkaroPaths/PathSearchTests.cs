@@ -12,7 +12,7 @@ public sealed class PathSearchTests
     [InlineData(10, 8, 0.7f, 4)]
     [InlineData(4, 3, 0.4f, 1)]
     [InlineData(2, 5, 0.8f, 1)]
-    public void Agrees_with_a_two_turn_search_on_random_boards_and_every_path_it_gives_is_walkable(int width, int height, float density, int kinds)
+    public void Agrees_with_a_two_turn_search_on_random_boards_and_every_path_it_gives_is_walkable_also_on_the_scans_copy(int width, int height, float density, int kinds)
     {
         var random = new RandomSource(width * 1000 + height);
         var joined = 0;
@@ -21,6 +21,7 @@ public sealed class PathSearchTests
         {
             var board = PathBoards.Random(random, width, height, density, kinds);
             var tiles = board.OccupiedCells();
+            var copy = LinkaroOccupancy.Of(board, new byte[LinkaroOccupancy.CellsFor(width, height)]);
             foreach (var p1 in tiles)
             {
                 foreach (var p2 in tiles)
@@ -32,6 +33,9 @@ public sealed class PathSearchTests
 
                     var path = LinkaroPathSearch.CheckTwoPoint(board, p1, p2);
                     var expected = PathBoards.CanJoinWithTwoTurns(board, p1, p2);
+
+                    // The scan's copy of the board must answer every shape test as the board does.
+                    Assert.Equal(path, LinkaroPathSearch.CheckTwoPoint(copy, p1, p2));
                     Assert.True(expected == path.Exists, $"{p1} to {p2}: search says {path}, two-turn search says {expected}");
                     if (path.Exists)
                     {
