@@ -85,7 +85,11 @@ public sealed class PathSearchTests
     {
         var board = PathBoards.Parse(rows);
 
-        Assert.Equal(expected, LinkaroPathSearch.CheckTwoPoint(board, p1, p2).ToArray());
+        var path = LinkaroPathSearch.CheckTwoPoint(board, p1, p2);
+
+        Assert.Equal(expected, path.ToArray());
+        // The line is drawn through each cell once: an L through three points, the rest through all.
+        Assert.Equal(expected.Distinct(), path.DrawPoints());
     }
 
     [Fact]
