@@ -98,4 +98,8 @@ public sealed class LinkaroDealTests : LinkaroBoardTestRun
         Assert.Equal(2, deal.listBombCells.Count);
         Assert.All(deal.listPlannedTiles.Where(t => t.isBomb), t => Assert.NotSame(deal.itemDataFirework, t.itemData));
     }
+
+    [Fact]
+    public void A_board_without_kinds_is_refused_rather_than_dealt_empty() =>
+        Assert.Throws<InvalidOperationException>(() => LinkaroBoardDeal.SetUp(Rectangle(4, 2, 0), 5, false, new RandomSource(1)));
 }
