@@ -1,0 +1,153 @@
+using System.Text.Json;
+using Tintvale.Engine;
+using Tintvale.Game.Core;
+using Tintvale.Game.Sort;
+
+namespace Tintvale.Game.Linkaro.Board;
+
+/// <summary>
+/// One authored level template of the tile-connect game, as stored in its text resource. A
+/// template is either a full rectangle (<c>levelCol</c> x <c>levelRow</c>) or a painted grid
+/// (<c>tileMap</c>); see assets/Linkaro/README.md for the format.
+/// </summary>
+public sealed class LinkaroLevelTemplate
+{
+    /// <summary>The kind value of the firework tile: apart from the 30 normal kinds so it never matches one.</summary>
+    public const Config.ITEM_TYPE FIREWORK_ITEM_TYPE = (Config.ITEM_TYPE)31;
+
+    /// <summary>Board movement after a match.</summary>
+    public Config.LINKARO_GAME_TYPE gameType = Config.LINKARO_GAME_TYPE.NONE;
+
+    /// <summary>Time and star marks.</summary>
+    public ConfigLevelGame configLevelGame = new();
+
+    /// <summary>Bombs to place.</summary>
+    public int countBomb;
+
+    /// <summary>Firework pairs to deal.</summary>
+    public int countFirework;
+
+    /// <summary>Whether the cells come from <see cref="tileMap"/> instead of a full rectangle.</summary>
+    public bool isTileMapData;
+
+    /// <summary>The painted grid of a tile-grid level, else null.</summary>
+    public LinkaroTileMap? tileMap;
+
+    /// <summary>Columns of a full-rectangle level.</summary>
+    public int levelCol = 8;
+
+    /// <summary>Rows of a full-rectangle level.</summary>
+    public int levelRow = 6;
+
+    /// <summary>The kinds the level may deal.</summary>
+    public List<ItemData> listItemDataOnMap = [];
+
+    /// <summary>The firework kind.</summary>
+    public ItemData itemDataFirework = new(FIREWORK_ITEM_TYPE);
+
+    /// <summary>How many cells the template's board has.</summary>
+    public int CellCount => isTileMapData && tileMap is not null ? tileMap.PaintedCount : levelCol * levelRow;
+
+    /// <summary>Loads template <paramref name="path"/> through the run's resources; null (one warning line) when absent or unreadable.</summary>
+    public static LinkaroLevelTemplate? Load(string path)
+    {
+        var text = EngineRuntime.Current.Resources.LoadText(path);
+        if (text is null)
+        {
+            return null;
+        }
+
+        var template = Parse(text, out var problem);
+        if (template is null)
+        {
+            Log.Warn($"Level template '{path}' cannot be read ({problem}).");
+        }
+
+        return template;
+    }
+
+    /// <summary>Reads template text; null with <paramref name="problem"/> set when it is not a readable template.</summary>
+    public static LinkaroLevelTemplate? Parse(string text, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the top level is not an object";
+                return null;
+            }
+
+            var template = new LinkaroLevelTemplate();
+            if (root.TryGetProperty(KEY_GAME_TYPE, out var type))
+            {
+                if (!Enum.TryParse<Config.LINKARO_GAME_TYPE>(type.GetString(), ignoreCase: false, out var parsed) || !Enum.IsDefined(parsed))
+                {
+                    problem = $"unknown movement '{type}'";
+                    return null;
+                }
+
+                template.gameType = parsed;
+            }
+
+            template.countBomb = ReadInt(root, KEY_COUNT_BOMB, 0);
+            template.countFirework = ReadInt(root, KEY_COUNT_FIREWORK, 0);
+            template.levelCol = ReadInt(root, KEY_LEVEL_COL, 8);
+            template.levelRow = ReadInt(root, KEY_LEVEL_ROW, 6);
+            if (root.TryGetProperty(KEY_TIME, out var time))
+            {
+                template.configLevelGame.timeLinkaro = time.GetSingle();
+            }
+
+            if (root.TryGetProperty(KEY_TILE_MAP, out var map))
+            {
+                var rows = map.GetProperty(KEY_ROWS).EnumerateArray().Select(r => r.GetString() ?? string.Empty).ToList();
+                template.tileMap = LinkaroTileMap.FromRows(ReadInt(map, KEY_ORIGIN_X, 0), ReadInt(map, KEY_ORIGIN_Y, 0), rows);
+                template.isTileMapData = true;
+            }
+
+            foreach (var kind in root.GetProperty(KEY_KINDS).EnumerateArray())
+            {
+                var value = kind.GetInt32();
+                if (value < (int)Config.ITEM_TYPE.ITEM_1 || value > (int)Config.ITEM_TYPE.ITEM_30)
+                {
+                    problem = $"kind {value} is not one of 1 to 30";
+                    return null;
+                }
+
+                template.listItemDataOnMap.Add(new ItemData((Config.ITEM_TYPE)value));
+            }
+
+            if (template.countBomb < 0 || template.countFirework < 0 || template.levelCol < 0 || template.levelRow < 0)
+            {
+                problem = "a negative count or size";
+                return null;
+            }
+
+            problem = null;
+            return template;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+    }
+
+    private static int ReadInt(JsonElement element, string key, int fallback) =>
+        element.TryGetProperty(key, out var value) ? value.GetInt32() : fallback;
+
+    private const string KEY_GAME_TYPE = "gameType";
+    private const string KEY_COUNT_BOMB = "countBomb";
+    private const string KEY_COUNT_FIREWORK = "countFirework";
+    private const string KEY_LEVEL_COL = "levelCol";
+    private const string KEY_LEVEL_ROW = "levelRow";
+    private const string KEY_TIME = "timeLinkaro";
+    private const string KEY_TILE_MAP = "tileMap";
+    private const string KEY_ROWS = "rows";
+    private const string KEY_ORIGIN_X = "originX";
+    private const string KEY_ORIGIN_Y = "originY";
+    private const string KEY_KINDS = "listItemDataOnMap";
+}
