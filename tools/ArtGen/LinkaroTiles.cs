@@ -6,7 +6,7 @@ namespace ArtGen;
 /// The tile-connect pictures: 30 tile kinds, each its own silhouette as well as its own colour (so
 /// a pair reads by shape alone, in grey or with a colour-vision deficiency), the firework kind,
 /// the bomb with its countdown ring, the tile background, the selection and hint glows, the path
-/// line, four match-effect pairs and the two rockets. Kind pictures are 100 × 100 (one unit); the
+/// line, four match-effect pairs and the two rockets. Kind pictures are 120 × 120; the
 /// tile background is 125 × 125, which the tile's scale of 1.2 brings to its 1.5 cell.
 /// </summary>
 internal static class LinkaroPainter
@@ -16,7 +16,13 @@ internal static class LinkaroPainter
     /// <summary>The firework tile's kind value, past the 30 ordinary kinds.</summary>
     public const int FireworkKind = 31;
 
-    public const int IconSize = 100;
+    public const int IconSize = 120;
+
+    /// <summary>The silhouettes are drawn at this fraction of their table size, leaving room for the rim and the shadow.</summary>
+    private const float GlyphScale = 0.9f;
+
+    /// <summary>The match effects' shapes are drawn at this fraction, leaving room for their glow.</summary>
+    private const float EffectScale = 0.78f;
 
     public const int TileSize = 125;
 
@@ -37,19 +43,19 @@ internal static class LinkaroPainter
     /// <summary>Kind silhouettes as signed distances in units about the picture centre (negative inside).</summary>
     private static readonly Func<Vector2, float>[] KindShapes =
     [
-        p => Sdf.Circle(p, Vector2.Zero, 0.40f),
-        p => Sdf.RoundBox(p, Vector2.Zero, new Vector2(0.35f, 0.35f), 0.06f),
+        p => Sdf.Circle(p, Vector2.Zero, 0.36f),
+        p => Sdf.RoundBox(p, Vector2.Zero, new Vector2(0.37f, 0.37f), 0.03f),
         p => Sdf.Polygon(p, RegularPolygon(3, 0.50f, 90f, new Vector2(0f, -0.08f))) - 0.03f,
         p => Sdf.Polygon(p, [new(0f, 0.46f), new(0.33f, 0f), new(0f, -0.46f), new(-0.33f, 0f)]),
         p => Sdf.Polygon(p, Sdf.StarPolygon(5, 0.48f, 0.20f, new Vector2(0f, -0.03f))) - 0.01f,
         Heart,
-        p => HoledBy(Sdf.Polygon(p, RegularPolygon(6, 0.44f, 90f, Vector2.Zero)), Sdf.Polygon(p, RegularPolygon(6, 0.15f, 90f, Vector2.Zero))),
+        Magnet,
         p => MathF.Min(Sdf.RoundBox(p, Vector2.Zero, new Vector2(0.14f, 0.44f), 0.04f), Sdf.RoundBox(p, Vector2.Zero, new Vector2(0.44f, 0.14f), 0.04f)),
         p => HoledBy(Sdf.Circle(p, Vector2.Zero, 0.42f), Sdf.Circle(p, new Vector2(0.19f, 0.12f), 0.34f)),
         p => MathF.Abs(Sdf.Circle(p, Vector2.Zero, 0.30f)) - 0.12f,
         p => Sdf.SmoothMin(Sdf.Circle(p, new Vector2(0f, -0.14f), 0.30f), Sdf.Polygon(p, [new(0f, 0.46f), new(-0.25f, -0.04f), new(0.25f, -0.04f)]), 0.06f),
         p => Sdf.Polygon(p, Sdf.StarPolygon(4, 0.48f, 0.12f, Vector2.Zero)),
-        p => Sdf.Polygon(p, RegularPolygon(5, 0.45f, 90f, new Vector2(0f, -0.03f))) - 0.02f,
+        p => Sdf.Polygon(p, RegularPolygon(5, 0.46f, 270f, new Vector2(0f, 0.04f))) - 0.02f,
         p => MathF.Min(Sdf.Polygon(p, [new(0f, 0.46f), new(-0.38f, 0.04f), new(0.38f, 0.04f)]), Sdf.Box(p, new Vector2(0f, -0.2f), new Vector2(0.13f, 0.26f))),
         p => Sdf.Polygon(p, [new(0.12f, 0.47f), new(-0.30f, -0.04f), new(-0.03f, -0.04f), new(-0.14f, -0.47f), new(0.30f, 0.08f), new(0.03f, 0.08f)]),
         Flower,
@@ -61,7 +67,7 @@ internal static class LinkaroPainter
         Gear,
         Cloud,
         p => Sdf.Polygon(p, [new(-0.43f, -0.32f), new(-0.43f, 0.30f), new(-0.2f, 0.02f), new(0f, 0.40f), new(0.2f, 0.02f), new(0.43f, 0.30f), new(0.43f, -0.32f)]) - 0.01f,
-        p => MathF.Max(Sdf.Circle(p, new Vector2(0f, -0.2f), 0.46f), -0.2f - p.Y),
+        p => MathF.Max(Sdf.Circle(p, new Vector2(0f, -0.28f), 0.5f), -0.28f - p.Y),
         p => Sdf.Polygon(p, [new(-0.34f, 0.43f), new(0.34f, 0.43f), new(0.06f, 0f), new(0.34f, -0.43f), new(-0.34f, -0.43f), new(-0.06f, 0f)]),
         Mushroom,
         Bars,
@@ -84,10 +90,10 @@ internal static class LinkaroPainter
         var body = Rgb.Hex("#30343c");
         c.Paint((i, j, p) =>
         {
-            var d = Sdf.Circle(p, new Vector2(-0.04f, -0.06f), 0.32f);
+            var d = Sdf.Circle(p, new Vector2(-0.04f, -0.06f), 0.30f);
             var cap = Sdf.RoundBox(Sdf.Rotate(p, new Vector2(0.16f, 0.22f), -40f), new Vector2(0.16f, 0.22f), new Vector2(0.09f, 0.06f), 0.02f);
-            var fuse = Sdf.Capsule(p, new Vector2(0.2f, 0.27f), new Vector2(0.3f, 0.36f), 0.025f);
-            var spark = Sdf.Polygon(p, Sdf.StarPolygon(6, 0.12f, 0.045f, new Vector2(0.33f, 0.38f)));
+            var fuse = Sdf.Capsule(p, new Vector2(0.2f, 0.27f), new Vector2(0.28f, 0.33f), 0.025f);
+            var spark = Sdf.Polygon(p, Sdf.StarPolygon(6, 0.12f, 0.045f, new Vector2(0.3f, 0.34f)));
             var all = MathF.Min(MathF.Min(d, cap), fuse);
             c.Over(i, j, new Rgb(0f, 0f, 0f), 0.28f * Sdf.Soft(all - Outline + 0.035f, 0.05f));
             c.Over(i, j, Rgb.White, Sdf.Fill(all - Outline, c.PixelSize));
@@ -95,7 +101,7 @@ internal static class LinkaroPainter
             c.Over(i, j, shade, Sdf.Fill(all, c.PixelSize));
             c.Over(i, j, Rgb.White, 0.8f * Sdf.Fill(Sdf.Ellipse(p, new Vector2(-0.15f, 0.07f), new Vector2(0.06f, 0.09f)), c.PixelSize));
             c.Over(i, j, Rgb.Hex("#ff9800"), Sdf.Fill(spark, c.PixelSize));
-            c.Over(i, j, Rgb.Hex("#fff59d"), Sdf.Fill(Sdf.Circle(p, new Vector2(0.33f, 0.38f), 0.035f), c.PixelSize));
+            c.Over(i, j, Rgb.Hex("#fff59d"), Sdf.Fill(Sdf.Circle(p, new Vector2(0.3f, 0.34f), 0.035f), c.PixelSize));
         });
         return c;
     }
@@ -176,21 +182,23 @@ internal static class LinkaroPainter
     public static Canvas MatchEffect(int pair, bool end)
     {
         var c = new Canvas(96, 96);
-        c.Paint((i, j, p) =>
+        c.Paint((i, j, at) =>
         {
+            var p = at / EffectScale;
             var r = p.Length();
             var a = MathF.Atan2(p.Y, p.X);
             var d = (pair, end) switch
             {
                 (0, false) => Sdf.Polygon(p, Sdf.StarPolygon(8, 0.46f, 0.16f, Vector2.Zero)),
                 (0, true) => MathF.Abs(r - 0.36f) - 0.04f,
-                (1, false) => Rays(p, 6, 0.14f, 0.46f, 0.05f),
+                (1, false) => Rays(p, 6, 0.14f, 0.42f, 0.05f),
                 (1, true) => MathF.Min(Sdf.Polygon(p, Sdf.StarPolygon(4, 0.46f, 0.1f, Vector2.Zero, 45f)), Sdf.Polygon(p, Sdf.StarPolygon(4, 0.3f, 0.07f, Vector2.Zero))),
                 (2, false) => Dots(p, 8, 0.34f, 0.07f),
                 (2, true) => MathF.Min(Dots(p, 6, 0.38f, 0.05f), MathF.Abs(r - 0.2f) - 0.03f),
                 (3, false) => Petals(p, 6, 0.26f, 0.16f),
                 _ => MathF.Abs(r - 0.4f + (0.04f * MathF.Cos(10f * a))) - 0.03f,
             };
+            d *= EffectScale;
             var glow = 0.35f * (1f - Sdf.Smoothstep(0f, 0.12f, d));
             c.Over(i, j, new Rgb(0.85f, 0.85f, 0.85f), glow);
             c.Over(i, j, Rgb.White, Sdf.Fill(d, c.PixelSize));
@@ -222,18 +230,20 @@ internal static class LinkaroPainter
     }
 
     /// <summary>A filled silhouette: soft shadow, white keyline, dark rim, lit colour and a glint along the upper edge.</summary>
-    private static Canvas Glyph(Func<Vector2, float> shape, Rgb colour)
+    private static Canvas Glyph(Func<Vector2, float> tableShape, Rgb colour)
     {
+        float Shape(Vector2 p) => tableShape(p / GlyphScale) * GlyphScale;
+
         var c = new Canvas(IconSize, IconSize);
         c.Paint((i, j, p) =>
         {
-            var d = shape(p);
-            c.Over(i, j, new Rgb(0f, 0f, 0f), 0.28f * Sdf.Soft(shape(p + new Vector2(0f, 0.035f)) - Outline, 0.05f));
+            var d = Shape(p);
+            c.Over(i, j, new Rgb(0f, 0f, 0f), 0.28f * Sdf.Soft(Shape(p + new Vector2(0f, 0.035f)) - Outline, 0.05f));
             c.Over(i, j, Rgb.White, Sdf.Fill(d - Outline, c.PixelSize));
             c.Over(i, j, colour.Darken(0.5f), Sdf.Fill(d, c.PixelSize));
             var lit = Rgb.Lerp(colour.Darken(0.12f), colour.Lighten(0.28f), Sdf.Smoothstep(-0.35f, 0.4f, p.Y + (0.3f * p.X)));
             c.Over(i, j, lit, Sdf.Fill(d + 0.035f, c.PixelSize));
-            var glint = MathF.Max(d + 0.07f, -(shape(p - new Vector2(0.03f, -0.045f)) + 0.07f));
+            var glint = MathF.Max(d + 0.07f, -(Shape(p - new Vector2(0.03f, -0.045f)) + 0.07f));
             c.Over(i, j, Rgb.White, 0.55f * Sdf.Fill(glint, c.PixelSize));
         });
         return c;
@@ -279,7 +289,14 @@ internal static class LinkaroPainter
     }
 
     private static float Flower(Vector2 p) =>
-        MathF.Min(Sdf.Circle(Sector(p, 5, 90f), new Vector2(0.26f, 0f), 0.18f), Sdf.Circle(p, Vector2.Zero, 0.17f));
+        MathF.Min(Sdf.Circle(Sector(p, 5, 90f), new Vector2(0.29f, 0f), 0.15f), Sdf.Circle(p, Vector2.Zero, 0.2f));
+
+    private static float Magnet(Vector2 p)
+    {
+        var arch = MathF.Max(MathF.Abs(Sdf.Circle(p, new Vector2(0f, 0.06f), 0.29f)) - 0.11f, 0.06f - p.Y);
+        var legs = MathF.Min(Sdf.Box(p, new Vector2(-0.29f, -0.17f), new Vector2(0.11f, 0.23f)), Sdf.Box(p, new Vector2(0.29f, -0.17f), new Vector2(0.11f, 0.23f)));
+        return MathF.Min(arch, legs);
+    }
 
     private static float House(Vector2 p)
     {
