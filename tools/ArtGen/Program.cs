@@ -84,6 +84,8 @@ internal static class Program
             var partsFile = Path.Combine(Path.GetDirectoryName(previewFile)!, Path.GetFileNameWithoutExtension(previewFile) + "-parts.png");
             WriteOpaque(Preview.Closeups(small, 1.5f), partsFile);
             Console.WriteLine($"Preview sheets: {previewFile}, {partsFile}");
+            var linkaroFile = Path.Combine(Path.GetDirectoryName(previewFile)!, Path.GetFileNameWithoutExtension(previewFile) + "-linkaro.png");
+            WriteOpaque(LinkaroPreview.Sheet([.. Enumerable.Range(1, LinkaroPainter.FireworkKind).Select(k => Get($"Sort/{k}"))], Get("Linkaro/TileBg"), Get("Linkaro/Bomb"), Get("Linkaro/BombRing"), Get("Linkaro/GlowSelect"), Get("Linkaro/GlowHint"), Get("Linkaro/PathLine"), Get("Linkaro/PathJoint"), [.. entries.Where(e => e.Path.StartsWith("Linkaro/Fx/", StringComparison.Ordinal)).Select(e => e.Image.Value)], [Get("Linkaro/Rocket1"), Get("Linkaro/Rocket2")]), linkaroFile);
         }
 
         var total = output.Written.Sum(w => w.Bytes);
@@ -161,6 +163,8 @@ internal static class Program
         {
             Add("ui", $"Common/Button{name}", () => UiPainter.Button(top, bottom), UiPainter.ButtonBorder);
         }
+
+        LinkaroCatalogue.AddTo(Add);
 
         foreach (var (id, _, _) in BackgroundPainter.Themes)
         {

@@ -69,6 +69,7 @@ internal static class Readme
         sb.AppendLine("  `IconRestart`, `IconSettings`, `IconPause`), `IconShop` (the skin shop's white palette with four");
         sb.AppendLine("  blobs of paint), `IconVideo`, `Coin`, `Badge`, the nine-sliced `LevelPlate` and six nine-sliced");
         sb.AppendLine("  candy button bases `ButtonGreen`, `Blue`, `Orange`, `Pink`, `Purple`, `Yellow`.");
+        LinkaroReadme.AppendFamilies(sb);
         sb.AppendLine();
         sb.AppendLine("## Tube skins");
         sb.AppendLine();
