@@ -16,7 +16,7 @@ public sealed class ConfigLevelGame
     public float timeA = 5f;
 
     /// <summary>Star marks; entries 1 to 3 are rewritten from the time when the level starts.</summary>
-    public List<float> listScrore_Stars = [0f, 25f, 50f, 75f];
+    public List<float> listScore_Stars = [0f, 25f, 50f, 75f];
 
     /// <summary>Carried for the tile-match flavour.</summary>
     public List<int> listRewards_CoinValue = [5, 5, 5, 10];
