@@ -3,6 +3,7 @@ using Tintvale.Engine;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Core;
+using Tintvale.Game.Meta;
 using Tintvale.Game.Sort;
 using Tintvale.Game.UiKit;
 using Tintvale.Game.UiKit.Popups;
@@ -36,9 +37,6 @@ public sealed partial class SortSettingPopup : PopupBase
     public const string SHOP_KEY = "shop";
     public const string RATE_KEY = "rate_us";
     public const string PRIVACY_KEY = AdNetworkController.PRIVACY_KEY;
-
-    /// <summary>The class name of the level list, opened through the popup registry.</summary>
-    public const string LEVEL_POPUP_NAME = "LevelPopup";
 
     /// <summary>Seconds after the opening at which the panel, then the close button, play in.</summary>
     public const float PANEL_AT = 0.01f;
@@ -74,7 +72,7 @@ public sealed partial class SortSettingPopup : PopupBase
 
     public STATE_CLOSEPOPUP stateClosePopup;
 
-    /// <summary>Opens the level list and answers whether it opened; null: the list registered as <see cref="LEVEL_POPUP_NAME"/>.</summary>
+    /// <summary>Opens the level list and answers whether it opened; null: the water sort's <see cref="LevelPopup"/>.</summary>
     public Func<bool>? openLevelList;
 
     private bool listening;
@@ -174,7 +172,7 @@ public sealed partial class SortSettingPopup : PopupBase
 
     /// <summary>
     /// The level list: the panel plays out and the list opens over the board, which stays paused;
-    /// the list hands play back when it closes. Without a level list the popup stays and says so in the log.
+    /// the list hands play back when it closes.
     /// </summary>
     public void TouchSelectLevel()
     {
@@ -183,24 +181,22 @@ public sealed partial class SortSettingPopup : PopupBase
             return;
         }
 
-        if (openLevelList is null && !PopupOpeners.Names.Contains(LEVEL_POPUP_NAME))
-        {
-            Log.Info("Level list: this build has no level list to open.");
-            return;
-        }
-
         stateClosePopup = STATE_CLOSEPOPUP.LEVELSELECT;
         ClosePopup(() =>
         {
             // A list that could not open leaves nothing to hand play back: do it here.
-            if (!(openLevelList ?? OpenRegisteredLevelList)())
+            if (!(openLevelList ?? OpenLevelList)())
             {
                 HandBack();
             }
         });
     }
 
-    private static bool OpenRegisteredLevelList() => PopupOpeners.TryOpen(LEVEL_POPUP_NAME);
+    private static bool OpenLevelList()
+    {
+        LevelPopup.ShowLevelPopup();
+        return true;
+    }
 
     /// <summary>The skin shop opens over the settings, which stay open underneath.</summary>
     public void TouchShop() => SortPlayManager.instance?.OpenShopPopup();

@@ -217,25 +217,17 @@ public sealed class SortSettingPopupTests : SortPlayTestBase
     }
 
     [Fact]
-    public void Without_a_level_list_the_button_leaves_the_popup_open_and_says_so()
+    public void Levels_opens_the_water_sort_level_list_over_the_still_paused_board()
     {
         Launch(storedLevel: LEVEL, tutorialsDone: true);
         OpenByGear();
-        var hasList = Tintvale.Game.UiKit.Popups.PopupOpeners.Names.Contains(SortSettingPopup.LEVEL_POPUP_NAME);
-        if (hasList)
-        {
-            // A build with the list: the pause is the list's to hand back.
-            TapButton(Settings.btnLevelSelect);
-            Host.Advance(1f);
-            Assert.Equal(Config.GAME_STATE.PAUSE, Config.gameState);
-            return;
-        }
 
         TapButton(Settings.btnLevelSelect);
         Host.Advance(1f);
-        Assert.True(Settings.IsOpen);
+
+        Assert.False(Settings.IsOpen);
+        Assert.True(LevelPopup.instance is { IsOpen: true });
         Assert.Equal(Config.GAME_STATE.PAUSE, Config.gameState);
-        Assert.Contains(LogLines, l => l.Contains("no level list", StringComparison.Ordinal));
     }
 
     [Fact]
