@@ -1,21 +1,100 @@
+using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Engine.UI;
 using Tintvale.Game.Core;
+using Tintvale.Game.Core.Flow;
+using Tintvale.Game.Linkaro.Board;
+using Tintvale.Game.Sort;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Linkaro;
 
 /// <summary>
-/// The tile-connect play controller of the "Linkaro" scene. Only its running instance and the
-/// level it plays live here so far; the controller's behaviour is built elsewhere.
+/// The tile-connect play controller of the "Linkaro" scene: picks the level, loads its template
+/// into the board, shows the level label and the three help buttons with their counts, and takes
+/// the board's calls (playing starts, a hint was found, the bomb cover, the hands, the cleared
+/// board). A cleared board stores the next level and plays it.
 /// </summary>
-public class LinkaroPlayManager : Component
+public partial class LinkaroPlayManager : Component
 {
     /// <summary>The controller of the running tile-connect play scene, or null while none runs.</summary>
     public static LinkaroPlayManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     private static readonly RunLocal<LinkaroPlayManager?> InstanceSlot = new();
 
+    /// <summary>Format of the level label.</summary>
+    public const string LEVEL_FORMAT = "Level: {0}";
+
+    /// <summary>The world hand (tiles) and the UI hand (buttons).</summary>
+    public const string HAND_GUIDE = SortPlayManager.HAND_GUIDE;
+
+    public const string HAND_GUIDE_2 = SortPlayManager.HAND_GUIDE_2;
+
     /// <summary>The level being played.</summary>
     public int level = 1;
+
+    /// <summary>Keep the level set on the scene instead of the stored one.</summary>
+    public bool isTest;
+
+    /// <summary>The board of this scene (made by the scene, set up from the template here).</summary>
+    public LinkaroLevelManager? board;
+
+    /// <summary>The remove-bomb, hint and shuffle items: button, count text, "add" mark, used-item backdrop.</summary>
+    public VMUIButton? btnRemoveBomb;
+
+    public Text? txtRemoveBombCount;
+
+    public GameObject? txtRemoveBombAdd;
+
+    public GameObject? objRemoveBombBG;
+
+    public VMUIButton? btnSuggest;
+
+    public Text? txtSuggestCount;
+
+    public GameObject? txtSuggestAdd;
+
+    public GameObject? objSuggestBG;
+
+    public VMUIButton? btnShuffle;
+
+    public Text? txtShuffleCount;
+
+    public GameObject? txtShuffleAdd;
+
+    public GameObject? objShuffleBG;
+
+    /// <summary>The level label.</summary>
+    public Text? txtLevel;
+
+    /// <summary>A lesson is on screen (only its tiles take taps then).</summary>
+    public bool isShowTut;
+
+    /// <summary>The one hand pointer on screen, and the layer the button hands go on.</summary>
+    public GameObject? handGuild;
+
+    public Transform? tutHandLayer;
+
+    /// <summary>The dark bomb cover; while it is up the bombs stand still.</summary>
+    public GameObject? tutBombObj;
+
+    public bool isBlackScreen;
+
+    /// <summary>The clock tick's own source.</summary>
+    public AudioSource? audioSound;
+
+    /// <summary>The rockets and match effects, handed to the board at its start.</summary>
+    public LinkaroRocket? firework1;
+
+    public LinkaroRocket? firework2;
+
+    public List<ParticleBurst> listEfxMatchs = [];
+
+    /// <summary>Pairs the player matched in this level (what the level clock will score).</summary>
+    public int pairsMatched;
+
+    /// <summary>Whether the cleared board's result has been taken.</summary>
+    public bool isFinished;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -32,5 +111,162 @@ public class LinkaroPlayManager : Component
         {
             instance = null;
         }
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        audioSound ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        if (btnRemoveBomb is not null)
+        {
+            btnRemoveBomb.OnPointerClickCallBack_Completed += TouchRemoveBomb;
+        }
+
+        if (btnSuggest is not null)
+        {
+            btnSuggest.OnPointerClickCallBack_Completed += TouchSuggest;
+        }
+
+        if (btnShuffle is not null)
+        {
+            btnShuffle.OnPointerClickCallBack_Completed += TouchShuffle;
+        }
+
+        if (!isTest)
+        {
+            if (Config.isSelectLevel_Linkaro)
+            {
+                Config.isSelectLevel_Linkaro = false;
+                level = Config.currSelectLevel_Linkaro;
+            }
+            else
+            {
+                Config.GetCurrLevel_Linkaro();
+                level = Config.currLevelLinkaro;
+            }
+        }
+
+        level = Math.Max(level, 1);
+        Config.gameState = Config.GAME_STATE.START;
+        LoadLevelGame();
+        if (txtLevel is not null)
+        {
+            txtLevel.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
+        }
+
+        SetUpdate_CountItem();
+    }
+
+    /// <summary>Picks the level's template and hands it to the board, which sets itself up on its start.</summary>
+    public void LoadLevelGame()
+    {
+        var path = LinkaroTemplateChoice.GetTemplatePath(level);
+        var template = LinkaroLevelTemplate.Load(path);
+        if (template is null)
+        {
+            Log.Error($"The tile-connect level template '{path}' is missing.");
+            return;
+        }
+
+        if (board is null)
+        {
+            return;
+        }
+
+        board.template = template;
+        board.level = level;
+        board.configLevelGame = template.configLevelGame;
+    }
+
+    /// <summary>The tiles are in: play begins.</summary>
+    public void SetStartPlayingGame()
+    {
+        Config.gameState = Config.GAME_STATE.PLAYING;
+        if (Config.CheckTutorial_1_Linkaro() && board is not null)
+        {
+            isShowTut = true;
+            board.ShowTut1();
+        }
+    }
+
+    /// <summary>A pair was matched by the player.</summary>
+    public void OnPairMatched() => pairsMatched++;
+
+    /// <summary>The first lesson is over.</summary>
+    public void HideTut1() => isShowTut = false;
+
+    /// <summary>The board is cleared: the next level is stored and played.</summary>
+    public void SetGameWin()
+    {
+        if (isFinished)
+        {
+            return;
+        }
+
+        isFinished = true;
+        Config.gameState = Config.GAME_STATE.WIN;
+        Config.SetCurrLevel_Linkaro(level + 1);
+        SetFinishedGame();
+        var runtime = GameObject.Runtime;
+        Tween.DelayedCall(NEXT_LEVEL_DELAY, () => runtime.Scenes.LoadScene(SceneNames.Linkaro)).SetTarget(this);
+    }
+
+    /// <summary>Seconds from the cleared board to the next level.</summary>
+    public const float NEXT_LEVEL_DELAY = 1.2f;
+
+    /// <summary>Turns the help buttons off at the end of a level.</summary>
+    public void SetFinishedGame()
+    {
+        foreach (var button in new[] { btnRemoveBomb, btnSuggest, btnShuffle })
+        {
+            if (button is not null)
+            {
+                button.Interactable = false;
+            }
+        }
+    }
+
+    /// <summary>The remove-bomb button works exactly while a bomb is on the board.</summary>
+    public void SetRemoveBombInteractable(bool interactable)
+    {
+        if (btnRemoveBomb is not null && !isFinished)
+        {
+            btnRemoveBomb.Interactable = interactable;
+        }
+    }
+
+    /// <summary>Puts the dark cover up: the bombs stand still until it is tapped away.</summary>
+    public void ShowBlackSceen()
+    {
+        tutBombObj?.SetActive(true);
+        isBlackScreen = true;
+    }
+
+    /// <summary>Takes the dark cover away.</summary>
+    public void HideBlackSceen()
+    {
+        tutBombObj?.SetActive(false);
+        isBlackScreen = false;
+        if (board is not null)
+        {
+            foreach (var tile in board.listLinkaroItems.FindAll(static t => t.isBomb))
+            {
+                tile.isTileTutorial = false;
+                tile.SetResetSuggest();
+            }
+        }
+    }
+
+    /// <summary>When sound is on and the tick is not already playing: one tick run (or a loop).</summary>
+    public void PlaySound_ClockTik(bool isLoop)
+    {
+        if (!Config.isSound || audioSound is null || audioSound.IsPlaying)
+        {
+            return;
+        }
+
+        audioSound.Clip = SoundManager.instance?.clockTick;
+        audioSound.Loop = isLoop;
+        audioSound.Play();
     }
 }

@@ -29,7 +29,7 @@ public static class GameScenes
         scenes.Register(SceneNames.PreLoad2, _ => BuildPreload<PreLoadSceneManager2>(options));
         scenes.Register(SceneNames.LoadScene2, _ => BuildLinkaroLoading());
         scenes.Register(SceneNames.Menu2, _ => PlaceholderScenes.Build("Menu2"));
-        scenes.Register(SceneNames.Linkaro, _ => PlaceholderScenes.Build("Linkaro"));
+        scenes.Register(SceneNames.Linkaro, _ => LinkaroSceneBuilder.Build());
     }
 
     private static void BuildPreload<T>(GameOptions options)

@@ -96,7 +96,7 @@ public static partial class SortSceneBuilder
         play.objHandHint = hand;
     }
 
-    private static GameObject Bar(string name, Transform canvas, bool atTop, float height)
+    internal static GameObject Bar(string name, Transform canvas, bool atTop, float height)
     {
         var go = GameObject.CreateUI(name, canvas);
         var rt = go.RectTransform!;
@@ -109,7 +109,7 @@ public static partial class SortSceneBuilder
         return go;
     }
 
-    private static (VMUIButton Button, Image Icon) CandyButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size,
+    internal static (VMUIButton Button, Image Icon) CandyButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size,
         string basePath, Color fallback, string iconPath, string glyph)
     {
         var art = Art(basePath);
@@ -129,7 +129,7 @@ public static partial class SortSceneBuilder
         return (button, icon);
     }
 
-    private static HelpParts HelpButton(string name, Transform bar, float x, string basePath, Color fallback, string iconPath, string glyph, string captionKey, string caption)
+    internal static HelpParts HelpButton(string name, Transform bar, float x, string basePath, Color fallback, string iconPath, string glyph, string captionKey, string caption)
     {
         var (button, icon) = CandyButton(name, bar, new Vector2(0.5f, 0f), new Vector2(x, HELP_BUTTON_Y), HELP_BUTTON_SIZE, basePath, fallback, iconPath, glyph);
         var face = button.Transform;
@@ -170,5 +170,5 @@ public static partial class SortSceneBuilder
         return new HelpParts(button, icon, count, badge.GameObject, video, captionText, glow.GameObject);
     }
 
-    private sealed record HelpParts(VMUIButton Button, Image Icon, Text Count, GameObject Badge, Image Video, Text Caption, GameObject Glow);
+    internal sealed record HelpParts(VMUIButton Button, Image Icon, Text Count, GameObject Badge, Image Video, Text Caption, GameObject Glow);
 }

@@ -141,14 +141,14 @@ public static partial class SortSceneBuilder
         play.colorThemeBrightTxtLevel = SortArt.BrightThemeLabelColor;
     }
 
-    private static Sprite? Art(string? path)
+    internal static Sprite? Art(string? path)
     {
         var resources = EngineRuntime.Current.Resources;
         return path is not null && resources.Exists(path) ? resources.LoadSprite(path) : null;
     }
 
     // A gradient when a theme's picture is missing, dark or light like the picture it stands for.
-    private static Sprite FallbackBackground(bool dark, int id)
+    internal static Sprite FallbackBackground(bool dark, int id)
     {
         var hue = id * 0.13f % 1f;
         var top = dark ? new Color(0.08f, 0.1f + (0.1f * hue), 0.25f) : new Color(0.75f, 0.85f - (0.2f * hue), 0.98f);
@@ -156,7 +156,7 @@ public static partial class SortSceneBuilder
         return UiArt.Gradient(top, bottom);
     }
 
-    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, Color color)
+    internal static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, Color color)
     {
         var text = UiBuild.Text(name, parent, anchor, position, size, value, fontSize, color, GameFonts.Main);
         text.OutlineColor = TextOutline;
@@ -164,7 +164,7 @@ public static partial class SortSceneBuilder
         return text;
     }
 
-    private static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string? path, Color color)
+    internal static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string? path, Color color)
     {
         var sprite = Art(path);
         var image = UiBuild.Image(name, parent, anchor, position, size, sprite, color);
@@ -173,7 +173,7 @@ public static partial class SortSceneBuilder
         return image;
     }
 
-    private static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool catchPointers = false)
+    internal static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool catchPointers = false)
     {
         var image = UiBuild.Image(name, parent, anchor, position, size, UiArt.RoundedRect(36), color);
         image.RaycastTarget = catchPointers;

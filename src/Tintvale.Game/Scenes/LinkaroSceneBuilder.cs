@@ -1,0 +1,307 @@
+using System.Numerics;
+using Tintvale.Engine;
+using Tintvale.Engine.UI;
+using Tintvale.Game.Core;
+using Tintvale.Game.Linkaro;
+using Tintvale.Game.Menus;
+using Tintvale.Game.Sort;
+using Tintvale.Game.UiKit;
+
+namespace Tintvale.Game.Scenes;
+
+/// <summary>
+/// Builds the tile-connect play scene "Linkaro": the camera framed to the design width, a calm
+/// backdrop, the board under a parent that fits it to the view, the tile and line templates, the
+/// rockets and match effects, the bomb cover, the level label and the three help buttons.
+/// </summary>
+public static class LinkaroSceneBuilder
+{
+    /// <summary>Canvas order of the play screen and of the hands above it.</summary>
+    public const int PLAY_CANVAS_ORDER = 10;
+
+    public const int HAND_CANVAS_ORDER = 800;
+
+    /// <summary>Drawing orders of the backdrop and of the lines and effects above every tile.</summary>
+    public const int BACKGROUND_ORDER = -1000;
+
+    public const int LINE_ORDER = 100_000;
+
+    /// <summary>Horizontal distance between the help buttons (canvas units).</summary>
+    public const float HELP_BUTTON_GAP = 330f;
+
+    private static readonly Color SelectGlow = new(1f, 0.86f, 0.35f, 1f);
+    private static readonly Color HintGlow = new(0.45f, 0.9f, 1f, 1f);
+    private static readonly Color RingColor = new(0.93f, 0.2f, 0.22f, 1f);
+    private static readonly Color RingTrack = new(0.35f, 0.08f, 0.1f, 0.35f);
+    private static readonly Color LineCore = new(1f, 0.93f, 0.45f, 1f);
+    private static readonly Color LineGlow = new(1f, 0.7f, 0.15f, 0.5f);
+    private static readonly Color CoverColor = new(0.02f, 0.03f, 0.1f, 0.72f);
+
+    private static readonly Color[][] EffectColors =
+    [
+        [new(1f, 0.86f, 0.3f, 1f), new(1f, 0.6f, 0.2f, 1f)],
+        [new(1f, 0.85f, 0.3f, 1f), new(1f, 1f, 1f, 1f)],
+        [new(0.45f, 0.9f, 1f, 1f), new(0.7f, 1f, 1f, 1f)],
+        [new(1f, 0.5f, 0.75f, 1f), new(0.6f, 1f, 0.5f, 1f)],
+    ];
+
+    /// <summary>Builds the scene; answers its play controller.</summary>
+    public static LinkaroPlayManager Build()
+    {
+        EnsureServices();
+        var resources = EngineRuntime.Current.Resources;
+        SortTemplates.Register(resources);
+        SortTutorialHands.HandGuide2(resources);
+
+        var cameraGo = new GameObject("Main Camera");
+        cameraGo.AddComponent<Camera>().BackgroundColor = new Color(0.07f, 0.08f, 0.18f);
+        cameraGo.AddComponent<CameraFitWidth>();
+        UiBuild.EventSystem();
+        BuildBackground();
+
+        var play = new GameObject("LinkaroPlayManager").AddComponent<LinkaroPlayManager>();
+        var frame = new GameObject("BoardFrame");
+        var boardTransform = new GameObject("Board");
+        boardTransform.Transform.SetParent(frame.Transform, false);
+        var board = new GameObject("LinkaroLevelManager").AddComponent<LinkaroLevelManager>();
+        board.boardTranform = boardTransform.Transform;
+        board.tileTemplate = MakeTile;
+        board.lineTemplate = MakeLine;
+        frame.AddComponent<LinkaroBoardFit>().board = board;
+        play.board = board;
+        (play.firework1, play.firework2) = (MakeRocket("Firework1", LinkaroArt.Rocket1, new Color(1f, 0.55f, 0.3f, 1f)),
+            MakeRocket("Firework2", LinkaroArt.Rocket2, new Color(0.5f, 0.8f, 1f, 1f)));
+        play.listEfxMatchs = MakeEffects();
+
+        var canvas = UiBuild.Canvas("Canvas", PLAY_CANVAS_ORDER);
+        BuildTopBar(play, canvas.Transform);
+        BuildBottomBar(play, canvas.Transform);
+        BuildBombCover(play, canvas.Transform);
+
+        var hands = UiBuild.Canvas("TutHandCanvas", HAND_CANVAS_ORDER);
+        play.tutHandLayer = UiBuild.Stretch("TutHandLayer", hands.Transform).RectTransform;
+        return play;
+    }
+
+    private static void EnsureServices()
+    {
+        if (SoundManager.instance is { IsDestroyed: false })
+        {
+            return;
+        }
+
+        LongLivedServices.EnsureCreated();
+        Config.LoadPlayerState();
+    }
+
+    private static void BuildBackground()
+    {
+        var go = new GameObject("BG");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.SortingOrder = BACKGROUND_ORDER;
+        sr.Sprite = SortSceneBuilder.Art(SortArt.GetTheme(1).Background) ?? SortSceneBuilder.FallbackBackground(true, 1);
+        sr.Size = new Vector2(SortArt.BackgroundWidth / SortArt.PixelsPerUnit, SortArt.BackgroundHeight / SortArt.PixelsPerUnit);
+        go.AddComponent<BackgroundFitAll>().sizeBG = new Vector2(SortArt.BackgroundWidth, SortArt.BackgroundHeight);
+    }
+
+    /// <summary>The tile template: plate, picture, glows, bomb symbol and ring under one visual group.</summary>
+    public static LinkaroItem MakeTile(Transform parent)
+    {
+        var root = new GameObject("LinkaroItem");
+        root.Transform.SetParent(parent, false);
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(1.25f, 1.25f);
+        var group = Child("Group", root.Transform, Vector2.Zero, 1f);
+
+        var selected = Sprite("SelectedVFX", group, LinkaroArt.GlowSelect, Vector2.Zero, 1f, SelectGlow);
+        var hint = Sprite("HintVFX", group, LinkaroArt.GlowHint, Vector2.Zero, 1f, HintGlow);
+        selected.GameObject.SetActive(false);
+        hint.GameObject.SetActive(false);
+        var bg = Sprite("Bg", group, LinkaroArt.TileBg, Vector2.Zero, 1f, Color.White);
+        var icon = Sprite("Icon", group, null, new Vector2(0f, 0.02f), 0.8f, Color.White);
+
+        var ringGo = Child("BombProgress", group, new Vector2(0f, 0.02f), 1f).GameObject;
+        var ring = ringGo.AddComponent<BombRing>();
+        ring.track = ringGo.AddComponent<LineRenderer>();
+        ring.track.UseWorldSpace = false;
+        ring.track.Color = RingTrack;
+        var arcGo = Child("Arc", ringGo.Transform, Vector2.Zero, 1f).GameObject;
+        ring.arc = arcGo.AddComponent<LineRenderer>();
+        ring.arc.UseWorldSpace = false;
+        ring.arc.Color = RingColor;
+        var bombIcon = Sprite("BombIcon", group, LinkaroArt.Bomb, new Vector2(0.4f, 0.4f), 0.4f, Color.White);
+
+        var tile = root.AddComponent<LinkaroItem>();
+        tile.objGroup = group;
+        tile.bg = bg;
+        tile.icon = icon;
+        tile.selectedVFX = selected;
+        tile.hintVFX = hint;
+        tile.bombProgress = ring;
+        tile.bombIcon = bombIcon;
+        ringGo.SetActive(false);
+        bombIcon.GameObject.SetActive(false);
+        tile.SetLayer_Floor1();
+        return tile;
+    }
+
+    /// <summary>The line template: a soft glow under a bright core, above every tile.</summary>
+    public static LinkaroDrawLineEffect MakeLine(Transform parent)
+    {
+        var go = new GameObject("LineEfx");
+        go.Transform.SetParent(parent, false);
+        var line = go.AddComponent<LinkaroDrawLineEffect>();
+        line.glow = go.AddComponent<LineRenderer>();
+        line.glow.Color = LineGlow;
+        line.glow.SortingLayerName = LinkaroItem.LAYER_FLOOR3;
+        line.glow.SortingOrder = LINE_ORDER;
+        var core = new GameObject("Core");
+        core.Transform.SetParent(go.Transform, false);
+        line.lightning = core.AddComponent<LineRenderer>();
+        line.lightning.Color = LineCore;
+        line.lightning.SortingLayerName = LinkaroItem.LAYER_FLOOR3;
+        line.lightning.SortingOrder = LINE_ORDER + 1;
+        return line;
+    }
+
+    private static LinkaroRocket MakeRocket(string name, string art, Color sparks)
+    {
+        var go = new GameObject(name);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = SortSceneBuilder.Art(art);
+        sr.SortingLayerName = LinkaroDrawLineEffect.TUTORIAL_LAYER;
+        sr.SortingOrder = LINE_ORDER + 10;
+        var rocket = go.AddComponent<LinkaroRocket>();
+        var trail = new GameObject("Trail");
+        trail.Transform.SetParent(go.Transform, false);
+        trail.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        var burst = trail.AddComponent<ParticleBurst>();
+        burst.Sprite = SortSceneBuilder.Art(SortArt.Sparkle);
+        burst.Colors = [sparks, Color.White];
+        burst.Count = 26;
+        burst.Speed = new Vector2(1f, 3f);
+        burst.DirectionDegrees = -90f;
+        burst.SpreadDegrees = 70f;
+        burst.Gravity = 2f;
+        burst.Lifetime = new Vector2(0.3f, 0.6f);
+        burst.StartSize = new Vector2(0.12f, 0.24f);
+        burst.SortingLayerName = LinkaroDrawLineEffect.TUTORIAL_LAYER;
+        burst.SortingOrder = LINE_ORDER + 9;
+        rocket.trail = burst;
+        go.SetActive(false);
+        return rocket;
+    }
+
+    private static List<ParticleBurst> MakeEffects()
+    {
+        var effects = new List<ParticleBurst>();
+        for (var pair = 1; pair <= LinkaroArt.EFFECT_PAIRS; pair++)
+        {
+            effects.Add(MakeEffect($"EfxStart{pair}", LinkaroArt.MatchStart(pair), EffectColors[pair - 1]));
+            effects.Add(MakeEffect($"EfxEnd{pair}", LinkaroArt.MatchEnd(pair), EffectColors[pair - 1]));
+        }
+
+        return effects;
+    }
+
+    private static ParticleBurst MakeEffect(string name, string art, Color[] colors)
+    {
+        var go = new GameObject(name);
+        var burst = go.AddComponent<ParticleBurst>();
+        burst.Sprite = SortSceneBuilder.Art(art);
+        burst.Colors = colors;
+        burst.Count = 14;
+        burst.Speed = new Vector2(1.5f, 4f);
+        burst.DirectionDegrees = 90f;
+        burst.SpreadDegrees = 360f;
+        burst.Gravity = 1.5f;
+        burst.Lifetime = new Vector2(0.35f, 0.7f);
+        burst.StartSize = new Vector2(0.25f, 0.5f);
+        burst.SortingLayerName = LinkaroDrawLineEffect.TUTORIAL_LAYER;
+        burst.SortingOrder = LINE_ORDER + 5;
+        return burst;
+    }
+
+    private static void BuildTopBar(LinkaroPlayManager play, Transform canvas)
+    {
+        var top = SortSceneBuilder.Bar("Top", canvas, atTop: true, height: 260f);
+        var label = SortSceneBuilder.Label("TxtLevel", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -125f), new Vector2(700f, 130f), "", 76f, Color.White);
+        label.OutlineWidth = 0f;
+        label.Wrap = false;
+        play.txtLevel = label;
+    }
+
+    private static void BuildBottomBar(LinkaroPlayManager play, Transform canvas)
+    {
+        var bottom = SortSceneBuilder.Bar("Bottom", canvas, atTop: false, height: 330f);
+        UiBuild.Rect("BarBack", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SortSceneBuilder.HELP_BUTTON_Y), new Vector2(1000f, 260f));
+
+        var bomb = SortSceneBuilder.HelpButton("BtnRemoveBomb", bottom.Transform, -HELP_BUTTON_GAP, SortArt.Common.ButtonOrange,
+            new Color(1f, 0.6f, 0.3f), LinkaroArt.Bomb, "B", "remove_bomb", "Remove Bomb");
+        play.btnRemoveBomb = bomb.Button;
+        play.txtRemoveBombCount = bomb.Count;
+        play.txtRemoveBombAdd = AddMark(bomb);
+        play.objRemoveBombBG = bomb.Glow;
+
+        var hint = SortSceneBuilder.HelpButton("BtnSuggest", bottom.Transform, 0f, SortArt.Common.ButtonBlue,
+            new Color(0.35f, 0.65f, 1f), SortArt.Common.IconHint, "?", "hint", "Hint");
+        play.btnSuggest = hint.Button;
+        play.txtSuggestCount = hint.Count;
+        play.txtSuggestAdd = AddMark(hint);
+        play.objSuggestBG = hint.Glow;
+
+        var shuffle = SortSceneBuilder.HelpButton("BtnShuffle", bottom.Transform, HELP_BUTTON_GAP, SortArt.Common.ButtonGreen,
+            new Color(0.4f, 0.85f, 0.5f), SortArt.Common.IconRestart, "S", "shuffle", "Shuffle");
+        play.btnShuffle = shuffle.Button;
+        play.txtShuffleCount = shuffle.Count;
+        play.txtShuffleAdd = AddMark(shuffle);
+        play.objShuffleBG = shuffle.Glow;
+    }
+
+    // The "add" mark: the count badge turns into a plus once the item is used up.
+    private static GameObject AddMark(SortSceneBuilder.HelpParts parts)
+    {
+        var mark = UiBuild.Rect("AddMark", parts.Badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(82f, 82f));
+        mark.SetActive(false);
+        return mark;
+    }
+
+    // The cover dims the board in the world (the bombs lift above it on the tutorial layer) and
+    // catches the tap that takes it away; its message stands on the canvas above the board.
+    private static void BuildBombCover(LinkaroPlayManager play, Transform canvas)
+    {
+        var message = SortSceneBuilder.Panel("BombCoverMessage", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(1080f, 200f), new Color(0.06f, 0.07f, 0.18f, 0.9f));
+        var text = SortSceneBuilder.Label("Text", message.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 180f), "Watch out! Match the bomb tiles before they explode.", 48f, Color.White);
+        LocalizedLabel.Attach(text, "tut_bomb_cover");
+        message.GameObject.SetActive(false);
+
+        var cover = new GameObject("TutBombCover");
+        var sr = cover.AddComponent<SpriteRenderer>();
+        sr.Sprite = UiArt.RoundedRect(4);
+        sr.Color = CoverColor;
+        sr.Size = new Vector2(40f, 60f);
+        sr.SortingLayerName = LinkaroItem.LAYER_FLOOR3;
+        sr.SortingOrder = LINE_ORDER + 100;
+        cover.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cover.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 60f);
+        cover.AddComponent<LinkaroBombCover>().message = message.GameObject;
+        cover.SetActive(false);
+        play.tutBombObj = cover;
+    }
+
+    private static Transform Child(string name, Transform parent, Vector2 position, float scale)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(position, 0f);
+        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return go.Transform;
+    }
+
+    private static SpriteRenderer Sprite(string name, Transform parent, string? art, Vector2 position, float scale, Color color)
+    {
+        var sr = Child(name, parent, position, scale).GameObject.AddComponent<SpriteRenderer>();
+        sr.Sprite = SortSceneBuilder.Art(art);
+        sr.Color = color;
+        return sr;
+    }
+}
