@@ -37,13 +37,14 @@ public static class LinkaroSceneBuilder
     private static readonly Color LineGlow = new(1f, 0.7f, 0.15f, 0.5f);
     private static readonly Color CoverColor = new(0.02f, 0.03f, 0.1f, 0.72f);
 
-    private static readonly Color[][] EffectColors =
-    [
-        [new(1f, 0.86f, 0.3f, 1f), new(1f, 0.6f, 0.2f, 1f)],
-        [new(1f, 0.85f, 0.3f, 1f), new(1f, 1f, 1f, 1f)],
-        [new(0.45f, 0.9f, 1f, 1f), new(0.7f, 1f, 1f, 1f)],
-        [new(1f, 0.5f, 0.75f, 1f), new(0.6f, 1f, 0.5f, 1f)],
-    ];
+    // The two colours of each effect pair's sparks (1-based pair), a new array per effect.
+    private static Color[] EffectColorsOf(int pair) => pair switch
+    {
+        1 => [new(1f, 0.86f, 0.3f, 1f), new(1f, 0.6f, 0.2f, 1f)],
+        2 => [new(1f, 0.85f, 0.3f, 1f), new(1f, 1f, 1f, 1f)],
+        3 => [new(0.45f, 0.9f, 1f, 1f), new(0.7f, 1f, 1f, 1f)],
+        _ => [new(1f, 0.5f, 0.75f, 1f), new(0.6f, 1f, 0.5f, 1f)],
+    };
 
     /// <summary>Builds the scene; answers its play controller.</summary>
     public static LinkaroPlayManager Build()
@@ -196,8 +197,8 @@ public static class LinkaroSceneBuilder
         var effects = new List<ParticleBurst>();
         for (var pair = 1; pair <= LinkaroArt.EFFECT_PAIRS; pair++)
         {
-            effects.Add(MakeEffect($"EfxStart{pair}", LinkaroArt.MatchStart(pair), EffectColors[pair - 1]));
-            effects.Add(MakeEffect($"EfxEnd{pair}", LinkaroArt.MatchEnd(pair), EffectColors[pair - 1]));
+            effects.Add(MakeEffect($"EfxStart{pair}", LinkaroArt.MatchStart(pair), EffectColorsOf(pair)));
+            effects.Add(MakeEffect($"EfxEnd{pair}", LinkaroArt.MatchEnd(pair), EffectColorsOf(pair)));
         }
 
         return effects;
