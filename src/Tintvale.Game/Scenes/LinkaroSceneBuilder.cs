@@ -49,7 +49,7 @@ public static class LinkaroSceneBuilder
     /// <summary>Builds the scene; answers its play controller.</summary>
     public static LinkaroPlayManager Build()
     {
-        EnsureServices();
+        SortSceneBuilder.EnsureServices();
         var resources = EngineRuntime.Current.Resources;
         SortTemplates.Register(resources);
         SortTutorialHands.HandGuide2(resources);
@@ -84,26 +84,9 @@ public static class LinkaroSceneBuilder
         return play;
     }
 
-    private static void EnsureServices()
-    {
-        if (SoundManager.instance is { IsDestroyed: false })
-        {
-            return;
-        }
-
-        LongLivedServices.EnsureCreated();
-        Config.LoadPlayerState();
-    }
-
-    private static void BuildBackground()
-    {
-        var go = new GameObject("BG");
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.SortingOrder = BACKGROUND_ORDER;
-        sr.Sprite = SortSceneBuilder.Art(SortArt.GetTheme(1).Background) ?? SortSceneBuilder.FallbackBackground(true, 1);
-        sr.Size = new Vector2(SortArt.BackgroundWidth / SortArt.PixelsPerUnit, SortArt.BackgroundHeight / SortArt.PixelsPerUnit);
-        go.AddComponent<BackgroundFitAll>().sizeBG = new Vector2(SortArt.BackgroundWidth, SortArt.BackgroundHeight);
-    }
+    // The board sits on the darkest theme picture, calm in the middle where the tiles stand.
+    private static void BuildBackground() =>
+        SortSceneBuilder.BuildBackground().Sprite = SortSceneBuilder.Art(SortArt.GetTheme(1).Background) ?? SortSceneBuilder.FallbackBackground(true, 1);
 
     /// <summary>The tile template: plate, picture, glows, bomb symbol and ring under one visual group.</summary>
     public static LinkaroItem MakeTile(Transform parent)

@@ -79,7 +79,7 @@ public static partial class SortSceneBuilder
     /// The long-lived players come from the preload; a run that opens this scene directly (a
     /// tester's start) makes them here and reads the stored player state as the loading scene would.
     /// </summary>
-    private static void EnsureServices()
+    internal static void EnsureServices()
     {
         if (SoundManager.instance is { IsDestroyed: false })
         {
@@ -90,7 +90,7 @@ public static partial class SortSceneBuilder
         Config.LoadPlayerState();
     }
 
-    private static SpriteRenderer BuildBackground()
+    internal static SpriteRenderer BuildBackground()
     {
         var go = new GameObject("BG");
         var sr = go.AddComponent<SpriteRenderer>();
