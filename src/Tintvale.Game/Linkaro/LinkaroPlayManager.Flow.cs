@@ -1,0 +1,122 @@
+using Tintvale.Engine;
+using Tintvale.Engine.UI;
+using Tintvale.Game.Core;
+using Tintvale.Game.Core.Flow;
+
+namespace Tintvale.Game.Linkaro;
+
+// The calls the shared popups and the level clock make: play goes on, an item was granted, the
+// clock's time, a lost level, a revive, a replay.
+public partial class LinkaroPlayManager
+{
+    /// <summary>Format of the clock: minutes and two-digit seconds.</summary>
+    public const string CLOCK_SEPARATOR = ":";
+
+    public const string CLOCK_SEPARATOR_PADDED = ":0";
+
+    /// <summary>The clock text.</summary>
+    public Text? txtClock;
+
+    /// <summary>The level has been revived once.</summary>
+    public bool isRevive;
+
+    /// <summary>A popup over the board closed: play goes on.</summary>
+    public void SetUnPause() => Config.gameState = Config.GAME_STATE.PLAYING;
+
+    /// <summary>A free or bought help item was granted: the offer counter restarts and the counts refresh.</summary>
+    public void SetFreeItem_Success()
+    {
+        Config.countShowFreeItem = 0;
+        SetUpdate_CountItem();
+    }
+
+    /// <summary>Shows the level and <paramref name="time"/> as minutes and seconds (125 s reads 2:05).</summary>
+    public void UpdateTime(float time)
+    {
+        if (txtLevel is not null)
+        {
+            txtLevel.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
+        }
+
+        if (txtClock is not null)
+        {
+            txtClock.Value = ClockText(time);
+        }
+    }
+
+    /// <summary>The clock's text for <paramref name="time"/> seconds (whole seconds, truncated).</summary>
+    public static string ClockText(float time)
+    {
+        var t = Math.Max(0, (int)time);
+        var seconds = t % 60;
+        return FormattableString.Invariant($"{t / 60}{(seconds < 10 ? CLOCK_SEPARATOR_PADDED : CLOCK_SEPARATOR)}{seconds}");
+    }
+
+    /// <summary>Replays the level: the scene starts again on the stored or picked level.</summary>
+    public void SetReplayGame() => GameObject.Runtime.Scenes.LoadScene(SceneNames.Linkaro);
+
+    /// <summary>Plays the next level.</summary>
+    public void SetNextGame() => GameObject.Runtime.Scenes.LoadScene(SceneNames.Linkaro);
+
+    /// <summary>Seconds from a lost level to its loss screen.</summary>
+    public const float LOSE_SCREEN_DELAY = 0.3f;
+
+    /// <summary>Loss by time out; by a bomb.</summary>
+    public const int LOSE_TIME_OUT = 0;
+
+    public const int LOSE_BOMB = 1;
+
+    /// <summary>Opens the loss screen of a lost level (the level, whether it was revived, the loss type).</summary>
+    public Action<int, bool, int>? showLoseScreen;
+
+    /// <summary>
+    /// The level is lost (<paramref name="type"/> 0: the time ran out): the buttons go off and the
+    /// loss screen comes after a moment. A level already won or lost takes no second end.
+    /// </summary>
+    public void SetGameLose(int type)
+    {
+        if (isFinished)
+        {
+            return;
+        }
+
+        isFinished = true;
+        Config.gameState = Config.GAME_STATE.LOSE;
+        SetFinishedGame();
+        StopClockTick();
+        StartRoutine(SetGameLose_IEnumerator(type));
+    }
+
+    private System.Collections.IEnumerator SetGameLose_IEnumerator(int type)
+    {
+        yield return new WaitForSeconds(LOSE_SCREEN_DELAY);
+        showLoseScreen?.Invoke(level, isRevive, type);
+    }
+
+    /// <summary>The loss screen's revive went through: the clock runs again and play goes on.</summary>
+    public void SetRevive_Success(int type)
+    {
+        _ = type;
+        isRevive = true;
+        isFinished = false;
+        Config.gameState = Config.GAME_STATE.PLAYING;
+        foreach (var button in new[] { btnRemoveBomb, btnSuggest, btnShuffle })
+        {
+            if (button is not null)
+            {
+                button.Interactable = true;
+            }
+        }
+
+        SetRemoveBombInteractable(board?.CheckHasBomb() == true);
+    }
+
+    /// <summary>Stops the clock's tick.</summary>
+    public void StopClockTick()
+    {
+        if (audioSound is { IsPlaying: true })
+        {
+            audioSound.Stop();
+        }
+    }
+}
