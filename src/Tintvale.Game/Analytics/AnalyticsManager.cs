@@ -13,7 +13,7 @@ namespace Tintvale.Game.Analytics;
 /// brings the analytics SDK up and then starts remote configuration. Reports are made on the main
 /// thread and never fail towards the game.
 /// </summary>
-public sealed class AnalyticsManager : Component
+public sealed partial class AnalyticsManager : Component
 {
     /// <summary>Power-up name of undo (water sort).</summary>
     public const string POWERUP_UNDO = "Undo";

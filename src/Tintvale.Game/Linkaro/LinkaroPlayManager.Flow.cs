@@ -20,6 +20,22 @@ public partial class LinkaroPlayManager
     /// <summary>The level has been revived once.</summary>
     public bool isRevive;
 
+    /// <summary>Opens the pause screen for a level.</summary>
+    public Action<int>? openPause;
+
+    /// <summary>The pause button: only while playing; the pause screen hands play back.</summary>
+    public void TouchPause()
+    {
+        if (Config.gameState != Config.GAME_STATE.PLAYING)
+        {
+            return;
+        }
+
+        Config.gameState = Config.GAME_STATE.PAUSE;
+        openPause?.Invoke(level);
+        HideTut_HandGuide();
+    }
+
     /// <summary>A popup over the board closed: play goes on.</summary>
     public void SetUnPause() => Config.gameState = Config.GAME_STATE.PLAYING;
 

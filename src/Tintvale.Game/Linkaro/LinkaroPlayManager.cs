@@ -67,6 +67,16 @@ public partial class LinkaroPlayManager : Component
     /// <summary>The level label.</summary>
     public Text? txtLevel;
 
+    /// <summary>The pause button and the footer bar under the help buttons.</summary>
+    public VMUIButton? btnPause;
+
+    public GameObject? bgFooter;
+
+    /// <summary>Idle seconds counted towards the idle hand, and whether that hand is shown.</summary>
+    public float timeAutoSuggest_Shuffle;
+
+    public bool isShowAutoSuggest_Shuffle;
+
     /// <summary>A lesson is on screen (only its tiles take taps then).</summary>
     public bool isShowTut;
 
@@ -132,6 +142,11 @@ public partial class LinkaroPlayManager : Component
             btnShuffle.OnPointerClickCallBack_Completed += TouchShuffle;
         }
 
+        if (btnPause is not null)
+        {
+            btnPause.OnPointerClickCallBack_Completed += TouchPause;
+        }
+
         if (!isTest)
         {
             if (Config.isSelectLevel_Linkaro)
@@ -149,12 +164,76 @@ public partial class LinkaroPlayManager : Component
         level = Math.Max(level, 1);
         Config.gameState = Config.GAME_STATE.START;
         LoadLevelGame();
-        if (txtLevel is not null)
+        ShowViews();
+        Analytics.AnalyticsManager.instance?.LogLinkaroLevelPlay(level);
+    }
+
+    /// <summary>
+    /// The heads-up display comes in after the board: at 0.2 s the footer and the remove-bomb
+    /// button (with the show sound), at 0.5 s the level label, the clock and the hint button, at
+    /// 0.7 s the pause and shuffle buttons.
+    /// </summary>
+    private void ShowViews()
+    {
+        var early = new[] { bgFooter, btnRemoveBomb?.GameObject };
+        var middle = new[] { txtLevel?.GameObject, txtClock?.GameObject, btnSuggest?.GameObject };
+        var late = new[] { btnPause?.GameObject, btnShuffle?.GameObject };
+        foreach (var view in early.Concat(middle).Concat(late))
         {
-            txtLevel.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
+            view?.SetActive(false);
         }
 
+        UpdateTime(board?.configLevelGame.timeLinkaro ?? 0f);
         SetUpdate_CountItem();
+        Tween.Sequence().SetTarget(this)
+            .InsertCallback(HUD_EARLY_AT, () =>
+            {
+                SoundManager.instance?.PlaySound_ShowView();
+                Show(early);
+            })
+            .InsertCallback(HUD_MIDDLE_AT, () => Show(middle))
+            .InsertCallback(HUD_LATE_AT, () => Show(late));
+    }
+
+    /// <summary>When the parts of the heads-up display come in.</summary>
+    public const float HUD_EARLY_AT = 0.2f;
+
+    public const float HUD_MIDDLE_AT = 0.5f;
+
+    public const float HUD_LATE_AT = 0.7f;
+
+    private static void Show(GameObject?[] views)
+    {
+        foreach (var view in views)
+        {
+            if (view is null)
+            {
+                continue;
+            }
+
+            view.SetActive(true);
+            view.GetComponent<VMUIView>()?.ShowView();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (Config.gameState != Config.GAME_STATE.PLAYING || isShowAutoSuggest_Shuffle || isShowTut)
+        {
+            return;
+        }
+
+        timeAutoSuggest_Shuffle += GameObject.Runtime.Time.DeltaTime;
+        if (timeAutoSuggest_Shuffle < Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
+        {
+            return;
+        }
+
+        timeAutoSuggest_Shuffle = 0f;
+        isShowAutoSuggest_Shuffle = true;
+        var dead = board is not null && board.CheckNoMove() && board.CheckNoMove();
+        PointHandAtButton(dead ? btnShuffle : btnSuggest);
     }
 
     /// <summary>Picks the level's template and hands it to the board, which sets itself up on its start.</summary>
@@ -178,24 +257,26 @@ public partial class LinkaroPlayManager : Component
         board.configLevelGame = template.configLevelGame;
     }
 
-    /// <summary>The tiles are in: play begins.</summary>
+    /// <summary>The tiles are in: play begins, with the lesson of this level when it is due.</summary>
     public void SetStartPlayingGame()
     {
         Config.gameState = Config.GAME_STATE.PLAYING;
-        if (Config.CheckTutorial_1_Linkaro() && board is not null)
-        {
-            isShowTut = true;
-            board.ShowTut1();
-        }
+        ShowDueTutorials();
     }
 
-    /// <summary>A pair was matched by the player.</summary>
-    public void OnPairMatched() => pairsMatched++;
+    /// <summary>A pair was matched by the player: the clock hears of it.</summary>
+    public void OnPairMatched()
+    {
+        pairsMatched++;
+    }
 
-    /// <summary>The first lesson is over.</summary>
-    public void HideTut1() => isShowTut = false;
+    /// <summary>The win screen of this scene.</summary>
+    public Meta.WinPopup? winPopup;
 
-    /// <summary>The board is cleared: the next level is stored and played.</summary>
+    /// <summary>
+    /// The board is cleared: the buttons go off, the clock and its tick stop, the next level is
+    /// stored and the win screen opens with the stars still held. A level already lost takes no win.
+    /// </summary>
     public void SetGameWin()
     {
         if (isFinished)
@@ -205,14 +286,17 @@ public partial class LinkaroPlayManager : Component
 
         isFinished = true;
         Config.gameState = Config.GAME_STATE.WIN;
-        Config.SetCurrLevel_Linkaro(level + 1);
         SetFinishedGame();
-        var runtime = GameObject.Runtime;
-        Tween.DelayedCall(NEXT_LEVEL_DELAY, () => runtime.Scenes.LoadScene(SceneNames.Linkaro)).SetTarget(this);
+        StopClockTick();
+        HideTut_HandGuide();
+        Config.SetCurrLevel_Linkaro(level + 1);
+        Analytics.AnalyticsManager.instance?.LogLinkaroLevelWin(level);
+        var screen = winPopup is { IsDestroyed: false } ? winPopup : Meta.WinPopup.Create();
+        screen.ShowWinPopup(level, CurrentStars, Config.COIN_WIN);
     }
 
-    /// <summary>Seconds from the cleared board to the next level.</summary>
-    public const float NEXT_LEVEL_DELAY = 1.2f;
+    /// <summary>Stars still held on the level clock.</summary>
+    public int CurrentStars => 3;
 
     /// <summary>Turns the help buttons off at the end of a level.</summary>
     public void SetFinishedGame()

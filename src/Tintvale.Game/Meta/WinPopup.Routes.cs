@@ -67,7 +67,14 @@ public sealed partial class WinPopup
         }
     }
 
-    private static void PointAtNextOfRunningGame(RectTransform next) => WaterSort?.ShowTut_NextLevel(next);
+    private static void PointAtNextOfRunningGame(RectTransform next)
+    {
+        WaterSort?.ShowTut_NextLevel(next);
+        if (RunningGame.Current == GameKind.Linkaro && Linkaro.LinkaroPlayManager.instance is { IsDestroyed: false } play)
+        {
+            play.ShowTut_NextLevel(next);
+        }
+    }
 
     // The water sort reloads its play scene on the stored next level; the other games' scenes do
     // the same when loaded again. With no game running the screen just goes.

@@ -78,6 +78,8 @@ public static class LinkaroSceneBuilder
         BuildTopBar(play, canvas.Transform);
         BuildBottomBar(play, canvas.Transform);
         BuildBombCover(play, canvas.Transform);
+        BuildTutorials(play, canvas.Transform);
+        play.winPopup = Meta.WinPopup.Create();
 
         var hands = UiBuild.Canvas("TutHandCanvas", HAND_CANVAS_ORDER);
         play.tutHandLayer = UiBuild.Stretch("TutHandLayer", hands.Transform).RectTransform;
@@ -208,20 +210,63 @@ public static class LinkaroSceneBuilder
     private static void BuildTopBar(LinkaroPlayManager play, Transform canvas)
     {
         var top = SortSceneBuilder.Bar("Top", canvas, atTop: true, height: 260f);
-        var label = SortSceneBuilder.Label("TxtLevel", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -125f), new Vector2(700f, 130f), "", 76f, Color.White);
+        play.btnPause = SortSceneBuilder.CandyButton("BtnPause", top.Transform, new Vector2(0f, 1f), new Vector2(SortSceneBuilder.TOP_BUTTON_INSET, -SortSceneBuilder.TOP_BUTTON_INSET),
+            SortSceneBuilder.TOP_BUTTON_SIZE, SortArt.Common.ButtonPurple, new Color(0.6f, 0.45f, 0.95f), SortArt.Common.IconPause, "II").Button;
+        AddShowView(play.btnPause.GameObject);
+
+        var label = SortSceneBuilder.Label("TxtLevel", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(700f, 110f), "", 66f, Color.White);
         label.OutlineWidth = 0f;
         label.Wrap = false;
+        AddShowView(label.GameObject);
         play.txtLevel = label;
+
+        var clock = SortSceneBuilder.Label("TxtClock", top.Transform, new Vector2(1f, 1f), new Vector2(-SortSceneBuilder.TOP_BUTTON_INSET, -SortSceneBuilder.TOP_BUTTON_INSET), new Vector2(220f, 110f), "", 64f, Color.White);
+        clock.Wrap = false;
+        AddShowView(clock.GameObject);
+        play.txtClock = clock;
+    }
+
+    private static void AddShowView(GameObject go)
+    {
+        var view = go.AddComponent<VMUIView>();
+        view.UseShowBehavior = true;
+        view.ShowBehavior.uIAnimationData = UIAnimationData.PopIn(0.35f);
+    }
+
+    // The lessons: the first lesson's opening card with its button, its step text at the top,
+    // and the three button lessons that dim the screen around their lifted button.
+    private static void BuildTutorials(LinkaroPlayManager play, Transform canvas)
+    {
+        var card = UiBuild.Stretch("Tut0", canvas).AddComponent<Image>();
+        card.Color = CoverColor;
+        card.RaycastTarget = true;
+        var panel = SortSceneBuilder.Panel("Panel", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(1000f, 560f), new Color(0.1f, 0.12f, 0.28f, 0.96f));
+        var text = SortSceneBuilder.Label("Text", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(900f, 260f), "Match pairs of the same tile to clear the board!", 58f, Color.White);
+        text.OutlineWidth = 0f;
+        LocalizedLabel.Attach(text, "tut_linkaro_0");
+        var go = UiKit.Popups.PopupLayout.Button(panel.Transform, "BtnLetsGo", "lets_go", SortArt.Common.ButtonGreen, new Vector2(0f, -160f), new Vector2(460f, 150f), new Color(0.4f, 0.85f, 0.5f));
+        go.OnPointerClickCallBack_Completed += play.ShowTut1;
+        card.GameObject.SetActive(false);
+        play.tut0Obj = card.GameObject;
+
+        play.tut1Obj = SortSceneBuilder.TopText("Tut1", canvas, "tut_linkaro_1", "Tap two matching tiles. They link with up to 3 straight lines.");
+        play.tut2Obj = SortSceneBuilder.ButtonTutorial("Tut2", canvas, "tut_linkaro_bomb", "Bombs go off when their countdown ends! Tap here to remove them.");
+        play.tut3Obj = SortSceneBuilder.ButtonTutorial("Tut3", canvas, "tut_linkaro_shuffle", "No moves left? Shuffle the board!");
+        play.tut4Obj = SortSceneBuilder.ButtonTutorial("Tut4", canvas, "tut_linkaro_hint", "Stuck? Tap Hint to find a pair.");
+        play.liftLayer = UiBuild.Stretch("LiftLayer", canvas).Transform;
     }
 
     private static void BuildBottomBar(LinkaroPlayManager play, Transform canvas)
     {
         var bottom = SortSceneBuilder.Bar("Bottom", canvas, atTop: false, height: 330f);
-        UiBuild.Rect("BarBack", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SortSceneBuilder.HELP_BUTTON_Y), new Vector2(1000f, 260f));
+        var footer = SortSceneBuilder.Panel("BgFooter", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SortSceneBuilder.HELP_BUTTON_Y), new Vector2(1060f, 270f), new Color(0.06f, 0.07f, 0.18f, 0.55f));
+        AddShowView(footer.GameObject);
+        play.bgFooter = footer.GameObject;
 
         var bomb = SortSceneBuilder.HelpButton("BtnRemoveBomb", bottom.Transform, -HELP_BUTTON_GAP, SortArt.Common.ButtonOrange,
             new Color(1f, 0.6f, 0.3f), LinkaroArt.Bomb, "B", "remove_bomb", "Remove Bomb");
         play.btnRemoveBomb = bomb.Button;
+        AddShowView(bomb.Button.GameObject);
         play.txtRemoveBombCount = bomb.Count;
         play.txtRemoveBombAdd = AddMark(bomb);
         play.objRemoveBombBG = bomb.Glow;
@@ -229,6 +274,7 @@ public static class LinkaroSceneBuilder
         var hint = SortSceneBuilder.HelpButton("BtnSuggest", bottom.Transform, 0f, SortArt.Common.ButtonBlue,
             new Color(0.35f, 0.65f, 1f), SortArt.Common.IconHint, "?", "hint", "Hint");
         play.btnSuggest = hint.Button;
+        AddShowView(hint.Button.GameObject);
         play.txtSuggestCount = hint.Count;
         play.txtSuggestAdd = AddMark(hint);
         play.objSuggestBG = hint.Glow;
@@ -236,6 +282,7 @@ public static class LinkaroSceneBuilder
         var shuffle = SortSceneBuilder.HelpButton("BtnShuffle", bottom.Transform, HELP_BUTTON_GAP, SortArt.Common.ButtonGreen,
             new Color(0.4f, 0.85f, 0.5f), SortArt.Common.IconRestart, "S", "shuffle", "Shuffle");
         play.btnShuffle = shuffle.Button;
+        AddShowView(shuffle.Button.GameObject);
         play.txtShuffleCount = shuffle.Count;
         play.txtShuffleAdd = AddMark(shuffle);
         play.objShuffleBG = shuffle.Glow;

@@ -49,7 +49,7 @@ public static partial class SortSceneBuilder
         play.tutHintObj = ButtonTutorial("TutHint", canvas, "tut_hint", "Not sure? Tap Hint to see a good move.");
     }
 
-    private static GameObject TopText(string name, Transform canvas, string key, string english)
+    internal static GameObject TopText(string name, Transform canvas, string key, string english)
     {
         var panel = Panel(name, canvas, new Vector2(0.5f, 1f), new Vector2(0f, -TOP_TEXT_Y), new Vector2(1080f, 170f), PanelColor);
         var text = Label("Text", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1020f, 150f), english, 54f, Color.White);
@@ -76,7 +76,7 @@ public static partial class SortSceneBuilder
         return row;
     }
 
-    private static GameObject ButtonTutorial(string name, Transform canvas, string key, string english)
+    internal static GameObject ButtonTutorial(string name, Transform canvas, string key, string english)
     {
         var dim = UiBuild.Stretch(name, canvas).AddComponent<Image>();
         dim.Color = DimColor;

@@ -1,6 +1,7 @@
 using Tintvale.Game.Core;
 using Tintvale.Game.Linkaro;
 using Tintvale.Game.Linkaro.Board;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Tests.LinkaroPlay;
 
@@ -17,7 +18,12 @@ public sealed class FirstLevelBoardTests : LinkaroPlayTestBase
         Assert.Equal(TemplateOf(1).listItemDataOnMap[0].itemType, first.itemData!.itemType);
         Assert.Equal(first.itemData.itemType, third.itemData!.itemType);
         Assert.True(Play.isShowTut);
+        Assert.True(Play.tut0Obj!.ActiveSelf, "the lesson opens with its card");
+        Assert.Null(Board.lineTut1);
+        TapButton(Play.tut0Obj.GetComponentsInChildren<VMUIButton>().Single());
+        Assert.False(Play.tut0Obj.ActiveSelf);
         Assert.NotNull(Board.lineTut1);
+        Assert.NotNull(Play.handGuild);
 
         // A tile outside the lesson does nothing while the lesson is on.
         TapTile(Tiles[1]);
@@ -68,7 +74,7 @@ public sealed class FirstLevelBoardTests : LinkaroPlayTestBase
     }
 
     [Fact]
-    public void Taps_while_paused_only_click_and_the_cleared_board_plays_the_next_level()
+    public void Taps_while_paused_only_click_and_the_cleared_board_opens_the_win_screen_that_leads_to_the_next_level()
     {
         Launch(level: 1);
         Config.gameState = Config.GAME_STATE.PAUSE;
@@ -84,10 +90,11 @@ public sealed class FirstLevelBoardTests : LinkaroPlayTestBase
         }
 
         Assert.Empty(Tiles);
-        Assert.True(Board.isGameWon);
+        Assert.True(Host.RunUntil(() => Board.isGameWon, 1f));
         Assert.Equal(2, Store.GetInt(Config.CURR_LEVEL_LINKARO, 0));
-        Assert.True(Host.RunUntil(() => LinkaroPlayManager.instance is { } p && p != played, 3f), "the next level was not loaded");
-        WaitForPlay();
+        Assert.Equal(Config.GAME_STATE.WIN, Config.gameState);
+        TapNextOnWinScreen();
+        Assert.NotSame(played, Play);
         Assert.Equal(2, Play.level);
         Assert.Equal("Level: 2", Play.txtLevel!.Value);
         Assert.Empty(Errors);

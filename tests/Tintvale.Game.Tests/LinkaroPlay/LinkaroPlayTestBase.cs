@@ -5,7 +5,9 @@ using Tintvale.Game.Core.Flow;
 using Tintvale.Game.Linkaro;
 using Tintvale.Game.Linkaro.Board;
 using Tintvale.Game.Tests.Fakes;
+using Tintvale.Game.Meta;
 using Tintvale.Game.UiKit;
+using Tintvale.Game.UiKit.Popups;
 
 namespace Tintvale.Game.Tests.LinkaroPlay;
 
@@ -88,6 +90,27 @@ public abstract class LinkaroPlayTestBase : IDisposable
         Assert.NotNull(button);
         Host.Tap(button!.GameObject);
         Host.Advance(0.3f);
+    }
+
+    /// <summary>
+    /// After a win: steps until the win screen offers Next (putting off a rating prompt), taps it
+    /// and waits for the next level's board.
+    /// </summary>
+    protected void TapNextOnWinScreen()
+    {
+        var won = Play;
+        Assert.True(Host.RunUntil(() => WinPopup.instance is { btnNext: { GameObject.ActiveInHierarchy: true } }, 6f), "The win screen offered no Next.");
+        var screen = WinPopup.instance!;
+        Host.Advance(PopupLayout.BUTTON_SHOW_SECONDS);
+        if (RatePopup.instance is { IsOpen: true } rate)
+        {
+            TapButton(rate.btnClose);
+            Host.Advance(PopupLayout.PANEL_HIDE_SECONDS);
+        }
+
+        TapButton(screen.btnNext);
+        Assert.True(Host.RunUntil(() => LinkaroPlayManager.instance is { } p && p != won, 3f), "Next did not load the next level.");
+        WaitForPlay();
     }
 
     /// <summary>Taps the board's first joinable pair; false when the board has none.</summary>

@@ -49,8 +49,10 @@ public sealed class RobotTests : LinkaroPlayTestBase
             CheckInvariants(Board);
         }
 
-        Assert.True(Host.RunUntil(() => LinkaroPlayManager.instance != played, 3f), $"level {level} did not move on once cleared");
+        Assert.True(Host.RunUntil(() => Config.gameState == Config.GAME_STATE.WIN, 2f), $"level {level} was cleared but not won");
         Assert.Equal(level + 1, Store.GetInt(Config.CURR_LEVEL_LINKARO, 0));
+        TapNextOnWinScreen();
+        Assert.Equal(level + 1, Play.level);
         Assert.Empty(Errors);
     }
 }
