@@ -87,11 +87,12 @@ public partial class LinkaroPlayManager
 
     /// <summary>
     /// The level is lost (<paramref name="type"/> 0: the time ran out): the buttons go off and the
-    /// loss screen comes after a moment. A level already won or lost takes no second end.
+    /// loss screen comes after a moment. A level already won or lost takes no second end, and a
+    /// cleared board whose win is still on its way is not lost by the clock.
     /// </summary>
     public void SetGameLose(int type)
     {
-        if (isFinished)
+        if (isFinished || board?.CheckGameFinished() == true)
         {
             return;
         }

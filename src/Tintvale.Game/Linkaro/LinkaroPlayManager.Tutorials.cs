@@ -16,6 +16,9 @@ public partial class LinkaroPlayManager
 
     public GameObject? tut2Obj;
 
+    /// <summary>The bomb lesson's dimming of the board (in the world, under the lifted bombs).</summary>
+    public GameObject? tut2WorldDim;
+
     public GameObject? tut3Obj;
 
     public GameObject? tut4Obj;
@@ -37,6 +40,7 @@ public partial class LinkaroPlayManager
             isShowTut = true;
             Config.isShowTut2_Linkaro = true;
             ShowButtonTutorial(btnRemoveBomb, tut2Obj);
+            tut2WorldDim?.SetActive(true);
             board?.ShowBombItem();
         }
         else if (Config.CheckTutorial_3_Linkaro())
@@ -79,6 +83,7 @@ public partial class LinkaroPlayManager
 
         DestroyHand();
         tut2Obj?.SetActive(false);
+        tut2WorldDim?.SetActive(false);
         LowerButton();
         Config.isShowTut2_Linkaro = false;
         isShowTut = false;

@@ -250,7 +250,11 @@ public static class LinkaroSceneBuilder
         play.tut0Obj = card.GameObject;
 
         play.tut1Obj = SortSceneBuilder.TopText("Tut1", canvas, "tut_linkaro_1", "Tap two matching tiles. They link with up to 3 straight lines.");
+        // The bomb lesson dims the board in the world instead, so that the bombs stand out above
+        // the dimming; its screen layer only catches the taps that are not for the lifted button.
         play.tut2Obj = SortSceneBuilder.ButtonTutorial("Tut2", canvas, "tut_linkaro_bomb", "Bombs go off when their countdown ends! Tap here to remove them.");
+        play.tut2Obj.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0f);
+        play.tut2WorldDim = WorldDim("Tut2Dim");
         play.tut3Obj = SortSceneBuilder.ButtonTutorial("Tut3", canvas, "tut_linkaro_shuffle", "No moves left? Shuffle the board!");
         play.tut4Obj = SortSceneBuilder.ButtonTutorial("Tut4", canvas, "tut_linkaro_hint", "Stuck? Tap Hint to find a pair.");
         play.liftLayer = UiBuild.Stretch("LiftLayer", canvas).Transform;
@@ -305,18 +309,26 @@ public static class LinkaroSceneBuilder
         LocalizedLabel.Attach(text, "tut_bomb_cover");
         message.GameObject.SetActive(false);
 
-        var cover = new GameObject("TutBombCover");
-        var sr = cover.AddComponent<SpriteRenderer>();
+        var cover = WorldDim("TutBombCover");
+        cover.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 60f);
+        cover.AddComponent<LinkaroBombCover>().message = message.GameObject;
+        cover.SetActive(false);
+        play.tutBombObj = cover;
+    }
+
+    // A dark sheet over the board, under the tutorial layer (where the bombs of a lesson stand).
+    private static GameObject WorldDim(string name)
+    {
+        var dim = new GameObject(name);
+        var sr = dim.AddComponent<SpriteRenderer>();
         sr.Sprite = UiArt.RoundedRect(4);
         sr.Color = CoverColor;
         sr.Size = new Vector2(40f, 60f);
         sr.SortingLayerName = LinkaroItem.LAYER_FLOOR3;
         sr.SortingOrder = LINE_ORDER + 100;
-        cover.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        cover.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 60f);
-        cover.AddComponent<LinkaroBombCover>().message = message.GameObject;
-        cover.SetActive(false);
-        play.tutBombObj = cover;
+        dim.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        dim.SetActive(false);
+        return dim;
     }
 
     private static Transform Child(string name, Transform parent, Vector2 position, float scale)

@@ -44,7 +44,7 @@ public abstract class LinkaroPlayTestBase : IDisposable
     /// A launch straight into the play scene at <paramref name="level"/>; <paramref name="tutorialsDone"/>
     /// marks the four tile-connect lessons as seen. Returns once the tiles are in and play began.
     /// </summary>
-    protected void Launch(int level = 1, bool tutorialsDone = true, int seed = 1, Action<SettingsStore>? before = null)
+    protected void Launch(int level = 1, bool tutorialsDone = true, int seed = 1, Action<SettingsStore>? before = null, bool waitForPlay = true)
     {
         host?.Dispose();
         host = new HeadlessHost(new HeadlessOptions
@@ -69,7 +69,10 @@ public abstract class LinkaroPlayTestBase : IDisposable
         before?.Invoke(store);
         store.Save();
         host.Runtime.LoadFirstScene(host.Runtime.Scenes.IndexOf(SceneNames.Linkaro));
-        WaitForPlay();
+        if (waitForPlay)
+        {
+            WaitForPlay();
+        }
     }
 
     /// <summary>Steps until the board has dealt and play began.</summary>
