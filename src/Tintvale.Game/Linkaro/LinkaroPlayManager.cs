@@ -219,6 +219,7 @@ public partial class LinkaroPlayManager : Component
     /// <inheritdoc />
     protected override void Update()
     {
+        UpdateKeyboard();
         if (Config.gameState != Config.GAME_STATE.PLAYING || isShowAutoSuggest_Shuffle || isShowTut)
         {
             return;

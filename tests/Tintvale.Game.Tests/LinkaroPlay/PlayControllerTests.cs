@@ -166,4 +166,23 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
         Play.SetGameWin();
         Assert.Equal(Config.GAME_STATE.LOSE, Config.gameState);
     }
+
+    [Fact]
+    public void Escape_pauses_and_H_asks_for_a_hint_like_their_buttons()
+    {
+        Launch(level: 4);
+        Host.Advance(LinkaroPlayManager.HUD_LATE_AT + 0.5f);
+        var hints = Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST2);
+        Host.PressKey(Engine.Key.H);
+        Host.Advance(0.3f);
+        Assert.Equal(hints - 1, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST2));
+        Assert.Equal(2, Board.resultSuggest.Count);
+
+        var paused = new List<int>();
+        Play.openPause = paused.Add;
+        Host.PressKey(Engine.Key.Escape);
+        Host.Advance(0.3f);
+        Assert.Equal([4], paused);
+        Assert.Equal(Config.GAME_STATE.PAUSE, Config.gameState);
+    }
 }
