@@ -136,4 +136,24 @@ public partial class LinkaroPlayManager
             audioSound.Stop();
         }
     }
+
+    /// <summary>Opens the reward popup with a prize list (and whether to offer doubling it).</summary>
+    public Action<List<ConfigItemShopData>, bool>? openRewardPopup;
+
+    /// <summary>The lucky spin or the piggy bank closed: play goes on.</summary>
+    public void CloseShopSucces() => Config.gameState = Config.GAME_STATE.PLAYING;
+
+    /// <summary>The lucky spin won a prize: its reward popup opens over the board (state WIN until it closes).</summary>
+    public void OpenRewardPopup(List<ConfigItemShopData> listDatas, bool isShowCollectx2)
+    {
+        ArgumentNullException.ThrowIfNull(listDatas);
+        Config.gameState = Config.GAME_STATE.WIN;
+        openRewardPopup?.Invoke(listDatas, isShowCollectx2);
+    }
+
+    /// <summary>The reward popup closed: play goes on.</summary>
+    public void SetRewardPpopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
+
+    /// <summary>The chest popup closed over the win screen.</summary>
+    public void CloseChestPopup() => SetUpdate_CountItem();
 }
