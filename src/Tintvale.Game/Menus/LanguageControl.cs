@@ -104,6 +104,15 @@ public sealed class LanguageControl : Component
         }
     }
 
+    /// <summary>Forgets a label whose object is going, so a destroyed scene is not kept alive by it.</summary>
+    public static void RemoveListLabel(LocalizedLabel item)
+    {
+        if (item is not null && instance is { IsDestroyed: false } control)
+        {
+            control.listLabel.Remove(item);
+        }
+    }
+
     /// <summary>
     /// Re-reads the stored language (default 0); when it differs from the current one, takes it,
     /// raises <see cref="OnChangeLanguage"/> and rewrites the registered labels from the last to
