@@ -220,6 +220,13 @@ public static class LinkaroSceneBuilder
         AddShowView(label.GameObject);
         play.txtLevel = label;
 
+        var stars = Meta.StarGroup.Create(top.Transform);
+        var starsRect = stars.RectTransform!;
+        starsRect.AnchorMin = starsRect.AnchorMax = new Vector2(0.5f, 1f);
+        starsRect.AnchoredPosition = new Vector2(0f, -185f);
+        AddShowView(stars.GameObject);
+        play.starGroup = stars;
+
         var clock = SortSceneBuilder.Label("TxtClock", top.Transform, new Vector2(1f, 1f), new Vector2(-SortSceneBuilder.TOP_BUTTON_INSET, -SortSceneBuilder.TOP_BUTTON_INSET), new Vector2(220f, 110f), "", 64f, Color.White);
         clock.Wrap = false;
         AddShowView(clock.GameObject);
