@@ -45,7 +45,7 @@ public sealed class LocalizedLabelTests
         fx.Host.Step();
 
         Assert.Equal("Authored", missing.Value);
-        Assert.Equal("Scene text", onlyEnglish.Value); // Korean lacks the key: no English fallback
+        Assert.Equal("english only", onlyEnglish.Value); // Korean lacks the key: its English text
 
         fx.Pick(LANGUAGE_TXT.ENGLISH);
 
