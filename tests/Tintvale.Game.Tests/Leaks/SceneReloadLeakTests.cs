@@ -15,7 +15,7 @@ public sealed class SceneReloadLeakTests
     [Theory]
     [InlineData(SceneNames.Sort)]
     [InlineData(SceneNames.Linkaro)]
-    public void Loading_a_play_scene_a_thousand_times_keeps_the_heap_where_it_was(string scene)
+    public void Loading_a_play_scene_thousands_of_times_keeps_the_heap_where_it_was(string scene)
     {
         using var capture = new LogCapture();
 
@@ -54,13 +54,15 @@ public sealed class SceneReloadLeakTests
             }
         }
 
-        // The first loads fill caches and let the runtime settle (a few hundred kilobytes that do
-        // not come back); growth from there on would be a leak.
-        Reload(500);
-        var before = Heap();
+        // The first loads fill caches and pools and let the runtime settle (a few hundred
+        // kilobytes, once); growth from there on would be a leak.
         Reload(1000);
+        var before = Heap();
+        Reload(2000);
         var after = Heap();
-        Assert.True(after - before < 256 * 1024, $"the heap grew by {(after - before) / 1024} KB over 1,000 loads of {scene}");
+
+        // A leak grows with every load; what a pool or a list's capacity takes once stays under this.
+        Assert.True(after - before < 512 * 1024, $"the heap grew by {(after - before) / 1024} KB over 2,000 loads of {scene}");
         Assert.Empty(problems.Lines);
     }
 
