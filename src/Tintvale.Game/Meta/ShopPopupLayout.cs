@@ -23,12 +23,12 @@ public static class ShopPopupLayout
     /// <summary>Over the menus and the other popups.</summary>
     public const int CANVAS_ORDER = PopupLayout.POPUP_CANVAS_ORDER + 10;
 
-    public static readonly Vector2 PanelSize = new(1100f, 1900f);
+    public static readonly Vector2 PanelSize = new(1100f, 1740f);
 
     /// <summary>Centre heights, from the panel's centre, of the title, the balance and the top row; rows are <see cref="ROW_PITCH"/> apart.</summary>
-    public const float TITLE_Y = 820f;
-    public const float COIN_Y = 690f;
-    public const float FIRST_ROW_Y = 470f;
+    public const float TITLE_Y = 750f;
+    public const float COIN_Y = 620f;
+    public const float FIRST_ROW_Y = 410f;
     public const float ROW_PITCH = 220f;
 
     public static readonly Vector2 RowSize = new(980f, 196f);
