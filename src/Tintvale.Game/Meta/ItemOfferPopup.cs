@@ -149,6 +149,16 @@ public abstract class ItemOfferPopup : PopupBase
         return button;
     }
 
+    /// <summary>Escape is the close button, where a tap on it could be made: it shows, the click gate is open and no video or form covers the popup.</summary>
+    protected override void Update()
+    {
+        if (IsOpen && GameObject.Runtime.Input.GetKeyDown(Key.Escape) && btnClose is { IsActiveAndEnabled: true }
+            && SettingVMUIButton.isClickAvailable && !Services.PlatformServices.Current.Overlays.IsAnyOpen)
+        {
+            TouchClose();
+        }
+    }
+
     /// <inheritdoc />
     protected override IEnumerable<PopupStep> ShowSteps()
     {

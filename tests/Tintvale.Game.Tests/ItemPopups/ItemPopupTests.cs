@@ -1,3 +1,4 @@
+using Tintvale.Engine;
 using Tintvale.Game.Core;
 using Tintvale.Game.Menus;
 using Tintvale.Game.Meta;
@@ -67,6 +68,25 @@ public sealed class ItemPopupTests : SortPlayTestBase
         Assert.False(Shown(popup.btnClose));
         Host.Advance(0.1f);
         Assert.True(Shown(popup.btnClose));
+    }
+
+    [Theory]
+    [InlineData(Offer.Buy)]
+    [InlineData(Offer.Free)]
+    public void Escape_closes_the_popup_only_once_its_close_button_shows_and_the_board_does_not_pause(Offer offer)
+    {
+        LaunchWith(coins: 500);
+        var popup = OpenOver(offer, Config.ITEMHELP_TYPE.UNDO);
+        Host.Advance(ItemOfferPopup.CLOSE_AT - 0.1f);
+        Host.PressKey(Key.Escape);
+        Assert.True(popup.IsOpen);
+
+        Host.Advance(0.2f + PopupLayout.BUTTON_SHOW_SECONDS);
+        Host.PressKey(Key.Escape);
+        Assert.True(popup.IsClosing);
+        Host.Advance(PopupLayout.PANEL_HIDE_SECONDS + 0.05f);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
     }
 
     public static TheoryData<Offer, Config.ITEMHELP_TYPE, string, string> Lines => new()

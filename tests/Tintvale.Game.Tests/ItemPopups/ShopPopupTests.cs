@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tintvale.Engine;
 using Tintvale.Game.Core;
 using Tintvale.Game.Menus;
 using Tintvale.Game.Meta;
@@ -62,6 +63,16 @@ public sealed class ShopPopupTests : SortPlayTestBase
         Host.Advance(0.1f);
         Assert.False(Shown(shop.shopItemGroup));
         Assert.False(Shown(shop.btnClose));
+    }
+
+    [Fact]
+    public void Escape_closes_the_open_shop()
+    {
+        var shop = OpenShop(100);
+        Host.PressKey(Key.Escape);
+        Assert.True(shop.IsClosing);
+        Host.Advance(PopupLayout.PANEL_HIDE_SECONDS + 0.05f);
+        Assert.False(shop.GameObject.ActiveSelf);
     }
 
     [Fact]
