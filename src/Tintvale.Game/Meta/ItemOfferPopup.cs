@@ -131,8 +131,8 @@ public abstract class ItemOfferPopup : PopupBase
         }
 
         var resources = EngineRuntime.Current.Resources;
-        var art2 = resources.Exists(iconPath) ? resources.LoadSprite(iconPath) : null;
-        var mark = UiBuild.Image("Icon", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(-80f, -42f), new Vector2(72f, 72f), art2, Color.White);
+        var iconArt = resources.Exists(iconPath) ? resources.LoadSprite(iconPath) : null;
+        var mark = UiBuild.Image("Icon", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(-80f, -42f), new Vector2(72f, 72f), iconArt, Color.White);
         mark.PreserveAspect = true;
         mark.RaycastTarget = false;
         detail = UiBuild.Text("TxtDetail", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(45f, -40f), new Vector2(180f, 72f), "", 56f, Color.White, GameFonts.Main);
