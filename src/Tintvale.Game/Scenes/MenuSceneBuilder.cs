@@ -69,7 +69,7 @@ public static class MenuSceneBuilder
 
         menu.btnSetting = IconButton("BtnSetting", root, new Vector2(0f, 1f), new Vector2(TopInset, -TopInset), TopButtonSize, SortArt.Common.ButtonPurple, new Color(0.6f, 0.45f, 0.95f), SortArt.Common.IconSettings);
         menu.btnShop = IconButton("BtnShop", root, new Vector2(0f, 1f), new Vector2(TopInset, -TopInset - 180f), TopButtonSize, SortArt.Common.ButtonYellow, new Color(1f, 0.85f, 0.3f), SortArt.Common.IconShop);
-        menu.coinGroup = CoinGroup(root);
+        menu.coinGroup = CoinGroup(root, MenuShop.IsAvailable(game));
         menu.logo = Logo(root, waterSort);
 
         var plate = UiBuild.Image("LevelPlate", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(520f, 120f), UiArt.RoundedRect(56), new Color(0.05f, 0.04f, 0.16f, 0.35f));
@@ -158,13 +158,15 @@ public static class MenuSceneBuilder
         return logo;
     }
 
-    private static Menu_CoinGroup CoinGroup(Transform root)
+    // Without a shop the "+" stays hidden, and the plate is cut down to the coin and the balance.
+    private static Menu_CoinGroup CoinGroup(Transform root, bool withPlus)
     {
-        var plate = UiBuild.Image("CoinGroup", root, new Vector2(1f, 1f), new Vector2(-260f, -TopInset), new Vector2(400f, 120f), UiArt.RoundedRect(56), new Color(0.05f, 0.04f, 0.16f, 0.45f));
+        var width = withPlus ? 400f : 300f;
+        var plate = UiBuild.Image("CoinGroup", root, new Vector2(1f, 1f), new Vector2(-60f - (width / 2f), -TopInset), new Vector2(width, 120f), UiArt.RoundedRect(56), new Color(0.05f, 0.04f, 0.16f, 0.45f));
         View(plate.GameObject, 0.3f);
         var group = plate.GameObject.AddComponent<Menu_CoinGroup>();
-        UiBuild.Image("IconCoin", plate.Transform, new Vector2(0.5f, 0.5f), new Vector2(-150f, 0f), new Vector2(110f, 110f), Art(SortArt.Common.Coin) ?? UiArt.Disc(), Art(SortArt.Common.Coin) is null ? new Color(1f, 0.8f, 0.2f) : Color.White).RaycastTarget = false;
-        var coins = UiBuild.Text("TxtCoin", plate.Transform, new Vector2(0.5f, 0.5f), new Vector2(-10f, 2f), new Vector2(190f, 96f), "", 64f, Color.White, GameFonts.Main);
+        UiBuild.Image("IconCoin", plate.Transform, new Vector2(0.5f, 0.5f), new Vector2(50f - (width / 2f), 0f), new Vector2(110f, 110f), Art(SortArt.Common.Coin) ?? UiArt.Disc(), Art(SortArt.Common.Coin) is null ? new Color(1f, 0.8f, 0.2f) : Color.White).RaycastTarget = false;
+        var coins = UiBuild.Text("TxtCoin", plate.Transform, new Vector2(0.5f, 0.5f), new Vector2(190f - (width / 2f), 2f), new Vector2(190f, 96f), "", 64f, Color.White, GameFonts.Main);
         coins.Wrap = false;
         coins.BestFit = true;
         coins.RaycastTarget = false;
