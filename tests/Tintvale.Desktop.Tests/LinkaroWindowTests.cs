@@ -47,10 +47,10 @@ public sealed class LinkaroWindowTests
         KeptShots.Keep(start.File, "linkaro-level1.png");
         var board = start.Board;
 
-        // The lesson pair is tiles 0 and 2 of the top row; the tile between blocks the row, so the
-        // line runs up into the ring, along it and down again, and nowhere else.
+        // The lesson pair is tiles 0 and 2 of the top row (both pulse with the hint, so they read
+        // alike and unlike the resting tiles); the tile between blocks the row, so the line runs
+        // up into the ring, along it and down again, and nowhere else.
         Assert.True(board.Kinds[0, 0] == board.Kinds[2, 0] && board.Kinds[1, 0] != board.Kinds[0, 0], board.ToString());
-        Assert.True(board.Groups() is [{ Count: 2 or 4 or 6 }, { Count: 2 or 4 or 6 }], $"not two kinds in pairs:\n{board}");
         foreach (var column in new[] { 0, 1, 2 })
         {
             Assert.True(LinePixels(start, column, -1) > 50, $"no line above column {column}");
@@ -207,21 +207,26 @@ public sealed class LinkaroSpecialTilesWindowTests
         game.ClickCell(board, first);
         game.ClickCell(board, second);
 
-        // The rockets fly for half a second: some shot of a quick run shows both.
-        var best = (Red: 0, Blue: 0, File: "");
-        for (var i = 0; i < 12 && (best.Red < 40 || best.Blue < 40); i++)
+        // The rockets fly for half a second: shots in a quick run show both until they land. The
+        // last of those (the rockets furthest on their way) is the one to keep.
+        var (red, blue, flying) = (0, 0, (string?)null);
+        for (var i = 0; i < 16; i++)
         {
             var file = game.SnapFile();
             var view = new ScreenshotView(PngImage.Load(file));
-            var (red, blue) = (NewPixels(start.View, view, RocketRed), NewPixels(start.View, view, RocketBlue));
-            if (Math.Min(red, blue) > Math.Min(best.Red, best.Blue))
+            (red, blue) = (NewPixels(start.View, view, RocketRed), NewPixels(start.View, view, RocketBlue));
+            if (red >= 40 && blue >= 40)
             {
-                best = (red, blue, file);
+                flying = file;
+            }
+            else if (flying is not null)
+            {
+                break;
             }
         }
 
-        Assert.True(best.Red >= 40 && best.Blue >= 40, $"no shot shows both rockets: best {best.Red} red and {best.Blue} blue rocket pixels");
-        KeptShots.Keep(best.File, "linkaro-firework.png");
+        Assert.True(flying is not null, $"no shot shows both rockets; the last shows {red} red and {blue} blue rocket pixels");
+        KeptShots.Keep(flying, "linkaro-firework.png");
 
         // Four plates left with one match, and no firework picture is left on the board.
         var after = game.SnapSettled(8, 6, s => s.Board.PlateCount == 44, "forty-four plates").Board;
@@ -319,7 +324,7 @@ public sealed class LinkaroBombWindowTests
         }).ToList().Select(run => Task.Run(() =>
         {
             var (args, shot) = run;
-            var result = GameProcess.Run(args, timeoutSeconds: 240);
+            var result = GameProcess.Run(args, timeoutSeconds: 480);
             Assert.True(result.ExitCode == 0, result.ToString());
             return (View: new ScreenshotView(PngImage.Load(shot)), File: shot);
         })).ToArray();

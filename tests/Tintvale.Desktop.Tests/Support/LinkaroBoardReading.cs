@@ -113,12 +113,11 @@ public sealed class LinkaroBoardReading
         var (middle, _) = view.Count(inner, PlateColour);
         var band = all - middle;
         var bandArea = (outer.Width * outer.Height) - (inner.Width * inner.Height);
-        var pixelsPerDesign = Scale100(view);
-        return band > bandArea * pixelsPerDesign * 0.45f;
+        return band > bandArea * WindowPixelsPerDesignArea(view) * 0.45f;
     }
 
-    // Window pixels per design pixel squared.
-    private static float Scale100(ScreenshotView view)
+    // Window pixels in a square design pixel.
+    private static float WindowPixelsPerDesignArea(ScreenshotView view)
     {
         var a = view.Box.ToWindow(Vector2.Zero);
         var b = view.Box.ToWindow(new Vector2(100f, 100f));

@@ -73,9 +73,6 @@ internal sealed class LinkaroWindowSession : IDisposable
         }
     }
 
-    /// <summary>Presses F12 and reads the screenshot the game saves of that frame.</summary>
-    public ScreenshotView Snap() => new(PngImage.Load(SnapFile()));
-
     /// <summary>Presses F12 and answers the path of the screenshot the game saved.</summary>
     public string SnapFile()
     {
