@@ -37,11 +37,28 @@ public sealed class LinkaroWindowTests
 
     private static bool Empty(LinkaroBoardReading board, int column, int row) => board.Kinds[column, row] < 0;
 
+    // The first lesson's card and its "Let's go" button (design pixels, y down), and the win
+    // screen's Next button of a puzzle without a skin shop.
+    private static readonly Vector2 LetsGo = new(621f, 1184f);
+    private static readonly Vector2 NextButton = new(621f, 1664f);
+
+    private static bool Green((byte R, byte G, byte B, byte A) c) => c.G > 160 && c.R < 150 && c.B < 150;
+
+    private static bool Blue((byte R, byte G, byte B, byte A) c) => c.B > 180 && c.R < 140;
+
+    // The lesson opens with its card: the player taps "Let's go" and the lesson pair lights up.
+    private static void StartTheLesson(LinkaroWindowSession game)
+    {
+        game.SnapScreenUntil(v => v.Count(new RectF(LetsGo.X - 100f, LetsGo.Y - 30f, 200f, 60f), Green).Count > 300, "the lesson's card");
+        game.Click(LetsGo);
+    }
+
     [Fact]
     public void Level_one_deals_eight_plates_and_the_lesson_pair_joined_through_the_row_above_leaves_when_clicked()
     {
         using var temp = new TempFolder();
         using var game = LinkaroWindowSession.Start(temp, Data(temp, "level1", 1, firstLessonDone: false), seed: 3);
+        StartTheLesson(game);
 
         var start = game.SnapSettled(4, 2, s => s.Board.PlateCount == 8 && LinePixels(s, 1, -1) > 50, "eight plates and the lesson line");
         KeptShots.Keep(start.File, "linkaro-level1.png");
@@ -79,7 +96,7 @@ public sealed class LinkaroWindowTests
     }
 
     [Fact]
-    public void Clearing_level_one_with_the_mouse_stores_level_two_and_deals_its_board_under_its_label()
+    public void Clearing_level_one_with_the_mouse_opens_the_win_screen_whose_next_deals_level_two_under_its_label()
     {
         Display.Require();
         using var temp = new TempFolder();
@@ -90,6 +107,7 @@ public sealed class LinkaroWindowTests
 
         var data = Data(temp, "level1", 1, firstLessonDone: false);
         using var game = LinkaroWindowSession.Start(temp, data, seed: 3);
+        StartTheLesson(game);
         var shot = game.SnapSettled(4, 2, s => s.Board.PlateCount == 8 && LinePixels(s, 1, -1) > 50, "the lesson");
         var level1Label = shot.View;
 
@@ -115,7 +133,9 @@ public sealed class LinkaroWindowTests
 
         Assert.True(cleared, "the board was not cleared in eight pairs");
 
-        // The next level comes by itself: its 4 x 3 board and its label.
+        // The win screen offers Next; it leads to the next level: its 4 x 3 board and its label.
+        game.SnapScreenUntil(v => v.Count(new RectF(NextButton.X - 150f, NextButton.Y - 40f, 300f, 80f), Blue).Count > 600, "the win screen's Next");
+        game.Click(NextButton);
         var level2 = game.SnapSettled(4, 3, s => s.Board.PlateCount == 12, "level 2's twelve plates");
         Assert.True(WindowShots.DifferingSamples(level2.View, level1Label, LevelLabel) > 20, "the label still reads as on level 1");
         Assert.True(WindowShots.DifferingSamples(level2.View, reference, LevelLabel) < 5, "the label does not read as level 2's");
@@ -295,14 +315,18 @@ public sealed class LinkaroSpecialTilesWindowTests
 /// <summary>
 /// A bomb's countdown in a real window, in three runs of fixed frames side by side: the ring at
 /// the start, the warning at ten seconds (the hand points at the remove-bomb button) with the ring
-/// nearly gone, and the bomb gone with a partner of its kind after its 90 seconds.
+/// nearly gone, and the bombs gone, each with a partner of its kind, after their 90 seconds.
 /// </summary>
 public sealed class LinkaroBombWindowTests
 {
-    // Level 7 is 6 x 6 with one bomb; seed 3 puts it on the top left cell. Its tiles are all in
-    // 1.54 s after the first frame; the bomb counts from then, at 60 frames a second.
+    // Level 61 plays template 21 (8 x 7) with the rules past level 30: one or two bombs, no lesson,
+    // no dark cover, and no board movement until the player's first matches. Its tiles are all in
+    // 2.34 s after the first frame; the bombs count from then, at 60 frames a second.
+    private const int Level = 61;
+    private const int Columns = 8;
+    private const int Rows = 7;
     private const int Seed = 3;
-    private const int RingFrame = 200;
+    private const int RingFrame = 240;
     private const int WarningFrame = 5200;
     private const int GoneFrame = 5600;
 
@@ -319,7 +343,7 @@ public sealed class LinkaroBombWindowTests
         var runs = new[] { RingFrame, WarningFrame, GoneFrame }.Select(frames =>
         {
             var shot = temp.File($"bomb-{frames}.png");
-            string[] args = ["--scene", "Linkaro", "--frames", $"{frames}", "--fixed-step", "--seed", $"{Seed}", "--ads", "none", "--data-dir", LinkaroWindowTests.Data(temp, $"bomb{frames}", 7), "--screenshot", shot];
+            string[] args = ["--scene", "Linkaro", "--frames", $"{frames}", "--fixed-step", "--seed", $"{Seed}", "--ads", "none", "--data-dir", LinkaroWindowTests.Data(temp, $"bomb{frames}", Level), "--screenshot", shot];
             return (Args: args, Shot: shot);
         }).ToList().Select(run => Task.Run(() =>
         {
@@ -330,39 +354,41 @@ public sealed class LinkaroBombWindowTests
         })).ToArray();
         var shots = await Task.WhenAll(runs);
         var (ring, warning, gone) = (shots[0], shots[1], shots[2]);
-        var start = LinkaroBoardReading.Read(ring.View, 6, 6);
-        var late = LinkaroBoardReading.Read(warning.View, 6, 6);
-        var end = LinkaroBoardReading.Read(gone.View, 6, 6);
+        var start = LinkaroBoardReading.Read(ring.View, Columns, Rows);
+        var late = LinkaroBoardReading.Read(warning.View, Columns, Rows);
+        var end = LinkaroBoardReading.Read(gone.View, Columns, Rows);
         KeptShots.Keep(warning.File, "linkaro-bomb.png");
 
-        // The ring: whole around the bomb at the start, a sliver five seconds before the end, on no other tile.
-        var fullRing = ring.View.Count(start.Box(0, 0, 1f), RingRed).Count;
-        var sliver = warning.View.Count(late.Box(0, 0, 1f), RingRed).Count;
-        Assert.True(fullRing > 150, $"{fullRing} red pixels of the ring at the start");
-        Assert.True(sliver < fullRing / 4, $"the ring still shows {sliver} of {fullRing} red pixels near its end");
-        Assert.True(ring.View.Count(start.Box(3, 3, 1f), RingRed).Count < 10, "a ring on a tile that is no bomb");
+        // The bombs are the tiles with a ring: whole at the start, a sliver five seconds before the end.
+        var cells = Enumerable.Range(0, Columns).SelectMany(c => Enumerable.Range(0, Rows).Select(r => (Column: c, Row: r))).ToList();
+        var bombs = cells.Where(cell => ring.View.Count(start.Box(cell.Column, cell.Row, 1f), RingRed).Count > 150).ToList();
+        Assert.InRange(bombs.Count, 1, 2);
+        foreach (var bomb in bombs)
+        {
+            var fullRing = ring.View.Count(start.Box(bomb.Column, bomb.Row, 1f), RingRed).Count;
+            var sliver = warning.View.Count(late.Box(bomb.Column, bomb.Row, 1f), RingRed).Count;
+            Assert.True(sliver < fullRing / 4, $"the ring at {bomb} still shows {sliver} of {fullRing} red pixels near its end");
+        }
 
         // The warning: the hand comes to the remove-bomb button with the tick, not before (the
         // button itself looks the same while a bomb is on the board).
         var handPixels = WindowShots.DifferingSamples(ring.View, warning.View, RemoveBombButton);
         Assert.True(handPixels > 150, $"only {handPixels} sampled pixels of the remove-bomb button changed by the warning");
-        Assert.Equal(36, late.PlateCount);
+        Assert.Equal(Columns * Rows, late.PlateCount);
 
-        // Gone: the bomb and one tile of its kind, every other tile where it was.
-        Assert.Equal(36, start.PlateCount);
-        Assert.Equal(34, end.PlateCount);
-        Assert.True(end.Kinds[0, 0] < 0, "the bomb is still there");
-        var partners = start.Groups().First(g => g.Contains((0, 0))).Where(cell => cell != (0, 0)).ToList();
-        Assert.Single(partners, cell => end.Kinds[cell.Column, cell.Row] < 0);
-        for (var c = 0; c < 6; c++)
+        // Gone: each bomb and one tile of its kind, every other tile where it was.
+        Assert.Equal(Columns * Rows, start.PlateCount);
+        Assert.Equal((Columns * Rows) - (2 * bombs.Count), end.PlateCount);
+        foreach (var bomb in bombs)
         {
-            for (var r = 0; r < 6; r++)
-            {
-                if (end.Kinds[c, r] >= 0)
-                {
-                    Assert.True(LinkaroBoardReading.PictureDistance(start, (c, r), end, (c, r)) < LinkaroBoardReading.SamePicture, $"cell ({c}, {r}) changed");
-                }
-            }
+            Assert.True(end.Kinds[bomb.Column, bomb.Row] < 0, $"the bomb at {bomb} is still there");
+        }
+
+        var gonePartners = cells.Count(cell => !bombs.Contains(cell) && end.Kinds[cell.Column, cell.Row] < 0);
+        Assert.Equal(bombs.Count, gonePartners);
+        foreach (var cell in cells.Where(cell => end.Kinds[cell.Column, cell.Row] >= 0))
+        {
+            Assert.True(LinkaroBoardReading.PictureDistance(start, cell, end, cell) < LinkaroBoardReading.SamePicture, $"cell {cell} changed");
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Tintvale.Desktop.Tests;
 /// <summary>
 /// Both puzzles' menus in a real window once their reveal has run: the title logo, the level
 /// label, play, the level list, the way over to the other puzzle, the settings button, and the
-/// shop button only on the water sort menu; in English and in Japanese.
+/// coin shop button; in English and in Japanese.
 /// </summary>
 public sealed class MenuWindowTests
 {
@@ -78,14 +78,7 @@ public sealed class MenuWindowTests
         Assert.True(gear > 700, $"{gear} pixels of the settings button");
 
         var (shop, _) = view.Count(ShopButton, Yellow);
-        if (scene == "Menu3")
-        {
-            Assert.True(shop > 700, $"{shop} pixels of the shop button");
-        }
-        else
-        {
-            Assert.True(shop < 50, $"{shop} shop pixels on the menu of a puzzle without a shop");
-        }
+        Assert.True(shop > 700, $"{shop} pixels of the shop button");
     }
 
     [Theory]

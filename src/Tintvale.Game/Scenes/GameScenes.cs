@@ -33,6 +33,7 @@ public static class GameScenes
         scenes.Register(SceneNames.Menu2, _ => MenuSceneBuilder.BuildTileConnect());
         scenes.Register(SceneNames.Linkaro, _ =>
         {
+            DebugActions.EnsureCreated(options);
             LinkaroSceneBuilder.Build();
             NoteLastGame(GameKind.Linkaro);
         });

@@ -108,6 +108,22 @@ internal sealed class LinkaroWindowSession : IDisposable
         return paths;
     }
 
+    /// <summary>Takes screenshots until <paramref name="done"/> holds for one of them (read whole), and answers it.</summary>
+    public ScreenshotView SnapScreenUntil(Func<ScreenshotView, bool> done, string waitingFor, int maxShots = 80)
+    {
+        for (var i = 0; i < maxShots; i++)
+        {
+            var view = new ScreenshotView(PngImage.Load(SnapFile()));
+            if (done(view))
+            {
+                return view;
+            }
+        }
+
+        Assert.Fail($"Waited {maxShots} screenshots for {waitingFor}.");
+        return null!;
+    }
+
     /// <summary>
     /// Takes screenshots until <paramref name="done"/> holds for the board read off one of them
     /// (a board of <paramref name="columns"/> x <paramref name="rows"/>), and answers that shot.

@@ -1,5 +1,6 @@
 using Tintvale.Game.Core;
 using Tintvale.Game.Linkaro;
+using Tintvale.Game.Linkaro.Board;
 
 namespace Tintvale.Game.Tests.LinkaroPlay;
 
@@ -229,5 +230,20 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
         Assert.Equal(coins + Config.COIN_WIN, Config.currCoin);
         Assert.Equal(3, Store.GetInt(Config.CURR_LEVEL_LINKARO, 0));
         Assert.False(Play.starGroup.isCountDownTime);
+    }
+
+    [Fact]
+    public void A_bomb_warning_takes_the_idle_hands_place_at_the_remove_bomb_button()
+    {
+        Launch(level: 10);
+        Host.Advance(Config.AUTO_TIME_TO_SUGGEST_SHUFFLE + 0.2f);
+        Assert.True(Play.isShowAutoSuggest_Shuffle);
+        var idle = Play.handGuild;
+        Assert.NotNull(idle);
+
+        Host.Advance(LinkaroBoardDeal.BOMB_TIME - Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - LinkaroItem.BOMB_WARNING_SECONDS + 0.5f);
+        Assert.True(Board.listItemBombs[0].isPlayTick);
+        Assert.NotSame(idle, Play.handGuild);
+        AssertHandOver(Play.btnRemoveBomb!);
     }
 }

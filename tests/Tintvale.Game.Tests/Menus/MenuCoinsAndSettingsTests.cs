@@ -27,46 +27,39 @@ public sealed class MenuCoinsAndSettingsTests : MenuTestBase
         Assert.Equal("1500", CoinText);
     }
 
-    [Fact]
-    public void Coins_won_in_the_shop_over_the_water_sort_menu_show_on_the_menu_at_once()
+    [Theory]
+    [InlineData(SceneNames.Menu2)]
+    [InlineData(SceneNames.Menu3)]
+    public void Coins_spent_in_the_coin_shop_over_a_menu_show_on_the_menu_at_once(string scene)
     {
-        LaunchRevealed(SceneNames.Menu3, coins: 100);
-        Assert.True(Host.RunUntil(() => AdsController.instance?.IsRewardedVideoAvailable() == true, 1f), "No video became ready.");
+        LaunchRevealed(scene, coins: 100);
         TapButton(Menu.coinGroup!.btnAddCoin);
-        var shop = SortShopPopup.Ins!;
+        var shop = ShopPopup.instance!;
         Assert.True(shop.IsOpen);
-        Host.Advance(0.5f);
-        var page = shop.PageOf(shop.currMenuBarType)!;
-        TapButton(page.btnWatchVideo);
-        Assert.True(Host.RunUntil(() => Config.currCoin > 100, 2f), "The video paid nothing.");
+        Host.Advance(ShopPopup.ITEMS_AT + 0.3f);
+        var row = shop.GameObject.GetComponentsInChildren<ItemShop>().First(r => r.itemShopData.price <= 100);
+        TapButton(row.btnBuy);
+        Assert.Equal(100 - row.itemShopData.price, Config.currCoin);
         Assert.Equal(Config.currCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), CoinText);
         Assert.True(shop.IsOpen); // the shop is still up over the menu
     }
 
-    [Fact]
-    public void The_shop_button_and_the_plus_both_open_the_shop_over_the_water_sort_menu()
+    [Theory]
+    [InlineData(SceneNames.Menu2)]
+    [InlineData(SceneNames.Menu3)]
+    public void The_shop_button_and_the_plus_both_open_the_coin_shop_over_the_menu(string scene)
     {
-        LaunchRevealed(SceneNames.Menu3);
+        LaunchRevealed(scene);
         TapButton(Menu.btnShop);
-        var shop = SortShopPopup.Ins!;
+        var shop = ShopPopup.instance!;
         Assert.True(shop.IsOpen);
-        Host.Advance(0.5f);
-        TapButton(shop.btnBack);
+        Host.Advance(ShopPopup.CLOSE_AT + 0.5f);
+        TapButton(shop.btnClose);
         Assert.True(Host.RunUntil(() => !shop.GameObject.ActiveSelf, 1f));
 
         TapButton(Menu.coinGroup!.btnAddCoin);
         Assert.True(shop.IsOpen);
-        Assert.Equal([SceneNames.Menu3], Loaded);
-    }
-
-    [Fact]
-    public void The_plus_on_the_tile_connect_menu_opens_nothing_while_its_shop_is_missing()
-    {
-        LaunchRevealed(SceneNames.Menu2);
-        Menu.coinGroup!.TouchAddCoin();
-        Menu.TouchShop();
-        Host.Advance(0.5f);
-        Assert.Null(SortShopPopup.Ins);
+        Assert.Equal([scene], Loaded);
     }
 
     [Theory]

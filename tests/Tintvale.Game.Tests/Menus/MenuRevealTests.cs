@@ -50,11 +50,11 @@ public sealed class MenuRevealTests : MenuTestBase
     }
 
     [Fact]
-    public void The_tile_connect_menu_never_shows_a_shop_while_its_puzzle_has_none()
+    public void The_tile_connect_menu_reveals_its_shop_and_the_plus_with_the_others()
     {
         LaunchRevealed(SceneNames.Menu2);
-        Assert.False(Shown(Menu.btnShop));
-        Assert.False(Shown(Menu.coinGroup!.btnAddCoin));
+        Assert.True(Shown(Menu.btnShop));
+        Assert.True(Shown(Menu.coinGroup!.btnAddCoin));
         Assert.True(Shown(Menu.btnSetting) && Shown(Menu.btnPlay) && Shown(Menu.btnParty));
     }
 
