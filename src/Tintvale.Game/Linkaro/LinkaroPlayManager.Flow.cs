@@ -51,7 +51,7 @@ public partial class LinkaroPlayManager
     {
         if (txtLevel is not null)
         {
-            txtLevel.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
+            txtLevel.Value = LevelText(level);
         }
 
         if (txtClock is not null)

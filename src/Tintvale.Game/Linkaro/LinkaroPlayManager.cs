@@ -22,8 +22,18 @@ public partial class LinkaroPlayManager : Component
 
     private static readonly RunLocal<LinkaroPlayManager?> InstanceSlot = new();
 
-    /// <summary>Format of the level label.</summary>
-    public const string LEVEL_FORMAT = "Level: {0}";
+    /// <summary>Format of the level label: the word for "level" in the player's language, then the number.</summary>
+    public const string LEVEL_FORMAT = "{0}: {1}";
+
+    /// <summary>The text key of the word for "level".</summary>
+    public const string LEVEL_KEY = "level";
+
+    /// <summary>The level label for <paramref name="level"/> in the current language ("Level: 7").</summary>
+    public static string LevelText(int level)
+    {
+        var word = Menus.LanguageControl.GetStringByKey(LEVEL_KEY);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, LEVEL_FORMAT, word.Length > 0 ? word : "Level", level);
+    }
 
     /// <summary>The world hand (tiles) and the UI hand (buttons).</summary>
     public const string HAND_GUIDE = SortPlayManager.HAND_GUIDE;
