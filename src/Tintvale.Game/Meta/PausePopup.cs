@@ -38,7 +38,7 @@ public class PausePopup : PopupBase
     public const string LEVEL_SELECT_KEY = "level_select";
 
     /// <summary>The level line; fixed, not looked up.</summary>
-    public const string LEVEL_FORMAT = "Level:{0}";
+    public const string LEVEL_FORMAT = Menus.MenuManagerBase.LEVEL_FORMAT;
 
     /// <summary>Seconds after the opening at which the panel, then each button from the top, appear.</summary>
     public const float PANEL_AT = 0.01f;
@@ -118,7 +118,7 @@ public class PausePopup : PopupBase
         handBack = UnPauseOfRunningGame();
         if (txtLevel is not null)
         {
-            txtLevel.Value = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
+            txtLevel.Value = Menus.MenuManagerBase.LevelText(level);
         }
 
         OpenPopup();
