@@ -16,13 +16,19 @@ namespace Tintvale.Game.Sort;
 /// so the level falls back to the repeated range or the generator instead of building a broken
 /// board. That is the case when the text is not JSON, when its top level is not an object, when it
 /// has no tubes, when a tube entry or segment has the wrong JSON type, when a tube holds more than
-/// <see cref="MAX_WATER_PER_BOTTLE"/> segments, or when a colour number has no palette entry. Each
-/// such load writes one warning line naming the path and the reason.
+/// <see cref="MAX_WATER_PER_BOTTLE"/> segments, or when a colour number has no palette entry; and
+/// when the board could not be played: more tubes than the board lays out, fewer than two, no
+/// water, a colour whose segments do not fill whole tubes, or a board already sorted. A text longer
+/// than <see cref="MAX_TEXT_LENGTH"/> is refused before it is read. Each such load writes one
+/// warning line naming the path and the reason.
 /// </remarks>
 public sealed class StoredSortLevel
 {
     /// <summary>How many segments a tube holds at most, throughout the water sort game.</summary>
     public const int MAX_WATER_PER_BOTTLE = 4;
+
+    /// <summary>The longest level text read; the largest real board takes well under a kilobyte.</summary>
+    public const int MAX_TEXT_LENGTH = 64 * 1024;
 
     /// <summary>The tubes, in board order.</summary>
     public List<BottleInfo>? listBottle;
@@ -63,6 +69,12 @@ public sealed class StoredSortLevel
     public static StoredSortLevel? Parse(string text, int colorCount, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > MAX_TEXT_LENGTH)
+        {
+            problem = string.Create(CultureInfo.InvariantCulture, $"the text is {text.Length} characters long, more than {MAX_TEXT_LENGTH}");
+            return null;
+        }
+
         var maxColor = Math.Min(colorCount, (int)Config.ITEM_TYPE.ITEM_30);
         JsonDocument document;
         try
@@ -116,9 +128,51 @@ public sealed class StoredSortLevel
                 index++;
             }
 
-            problem = null;
-            return stage;
+            problem = Unplayable(stage.listBottle);
+            return problem is null ? stage : null;
         }
+    }
+
+    // What keeps a well-formed board from being a level a player can play, or null.
+    private static string? Unplayable(List<BottleInfo> tubes)
+    {
+        if (tubes.Count > Config.MAX_COL)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"it has {tubes.Count} tubes, more than the {Config.MAX_COL} the board lays out");
+        }
+
+        if (tubes.Count < 2)
+        {
+            return "it has fewer than two tubes";
+        }
+
+        var segments = new SortedDictionary<int, int>();
+        var sorted = true;
+        foreach (var tube in tubes)
+        {
+            var water = tube.listWater ?? [];
+            foreach (var colour in water)
+            {
+                segments[(int)colour] = segments.GetValueOrDefault((int)colour) + 1;
+            }
+
+            sorted &= water.Count == 0 || (water.Count == MAX_WATER_PER_BOTTLE && water.TrueForAll(c => c == water[0]));
+        }
+
+        if (segments.Count == 0)
+        {
+            return "it holds no water";
+        }
+
+        foreach (var (colour, count) in segments)
+        {
+            if (count % MAX_WATER_PER_BOTTLE != 0)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"colour {colour} has {count} segments, which do not fill whole tubes");
+            }
+        }
+
+        return sorted ? "it is already sorted" : null;
     }
 
     private static BottleInfo? ReadBottle(JsonElement bottle, int index, int maxColor, out string? problem)

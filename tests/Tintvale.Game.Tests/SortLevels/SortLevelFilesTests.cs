@@ -122,6 +122,11 @@ public sealed class SortLevelFilesTests : IDisposable
     [InlineData("""{"listBottle":[]}""", "no tubes")]
     [InlineData("""{"listBottle":[5]}""", "tube 0 is not an object")]
     [InlineData("", "not valid JSON")]
+    [InlineData("""{"listBottle":[{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]},{"listWater":[1,1,2,2]},{"listWater":[2,2,1,1]}]}""", "22 tubes, more than the 21")]
+    [InlineData("""{"listBottle":[{"listWater":[1,2,1,2]}]}""", "fewer than two tubes")]
+    [InlineData("""{"listBottle":[{"listWater":[1,2,1]},{"listWater":[2,1,2,1]},{"listWater":[]}]}""", "colour 2 has 3 segments")]
+    [InlineData("""{"listBottle":[{"listWater":[]},{"listWater":[]}]}""", "holds no water")]
+    [InlineData("""{"listBottle":[{"listWater":[1,1,1,1]},{"listWater":[2,2,2,2]},{"listWater":[]}]}""", "already sorted")]
     public void An_unplayable_file_counts_as_missing_with_one_log_line(string text, string reason)
     {
         // Level 40's file is bad; the mapped number is 40 itself, so the generator takes over.
