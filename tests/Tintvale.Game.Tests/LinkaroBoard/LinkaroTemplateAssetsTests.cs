@@ -128,6 +128,9 @@ public sealed class LinkaroTemplateAssetsTests : LinkaroBoardTestRun
         Assert.NotNull(move);
         Assert.Null(LinkaroLevelTemplate.Parse("[1]", out _));
         Assert.Null(LinkaroLevelTemplate.Parse("{\"levelCol\":4}", out _));
+        var huge = "{\"levelCol\":4,\"levelRow\":2,\"listItemDataOnMap\":[3],\"note\":\"" + new string('x', LinkaroLevelTemplate.MAX_TEXT_LENGTH) + "\"}";
+        Assert.Null(LinkaroLevelTemplate.Parse(huge, out var size));
+        Assert.Contains("more than", size, StringComparison.Ordinal);
         var ok = LinkaroLevelTemplate.Parse("{\"levelCol\":4,\"levelRow\":2,\"listItemDataOnMap\":[3]}", out var none);
         Assert.Null(none);
         Assert.Equal((4, 2, Config.ITEM_TYPE.ITEM_3), (ok!.levelCol, ok.levelRow, ok.listItemDataOnMap[0].itemType));

@@ -15,6 +15,9 @@ public sealed class LinkaroLevelTemplate
     /// <summary>The kind value of the firework tile: apart from the 30 normal kinds so it never matches one.</summary>
     public const Config.ITEM_TYPE FIREWORK_ITEM_TYPE = (Config.ITEM_TYPE)31;
 
+    /// <summary>The longest template text read; the largest painted grid takes a few kilobytes.</summary>
+    public const int MAX_TEXT_LENGTH = 64 * 1024;
+
     /// <summary>Board movement after a match.</summary>
     public Config.LINKARO_GAME_TYPE gameType = Config.LINKARO_GAME_TYPE.NONE;
 
@@ -70,6 +73,12 @@ public sealed class LinkaroLevelTemplate
     public static LinkaroLevelTemplate? Parse(string text, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > MAX_TEXT_LENGTH)
+        {
+            problem = FormattableString.Invariant($"the text is {text.Length} characters long, more than {MAX_TEXT_LENGTH}");
+            return null;
+        }
+
         try
         {
             using var document = JsonDocument.Parse(text);
