@@ -105,6 +105,7 @@ public partial class LinkaroPlayManager
         Config.gameState = Config.GAME_STATE.LOSE;
         SetFinishedGame();
         StopClock();
+        HideTut_HandGuide();
         Analytics.AnalyticsManager.instance?.LogLinkaroLevelLose(level);
         StartRoutine(SetGameLose_IEnumerator(type));
     }

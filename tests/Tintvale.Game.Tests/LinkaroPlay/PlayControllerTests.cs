@@ -155,9 +155,12 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
     public void A_lost_level_turns_the_buttons_off_opens_its_screen_once_and_takes_no_win()
     {
         Launch(level: 2);
+        Host.Advance(Config.AUTO_TIME_TO_SUGGEST_SHUFFLE + 0.2f);
+        Assert.NotNull(Play.handGuild);
         var screens = new List<(int, bool, int)>();
         Play.showLoseScreen = (level, revived, type) => screens.Add((level, revived, type));
         Play.SetGameLose(LinkaroPlayManager.LOSE_TIME_OUT);
+        Assert.Null(Play.handGuild); // no hand points over the loss screen
         Play.SetGameLose(LinkaroPlayManager.LOSE_TIME_OUT);
         Assert.False(Play.btnSuggest!.Interactable);
         Host.Advance(LinkaroPlayManager.LOSE_SCREEN_DELAY - 0.05f);
