@@ -46,7 +46,7 @@ public sealed partial class ChestPopup
     private static readonly Vector2 PanelSize = new(980f, 1320f);
     private static readonly Vector2 ChestPosition = new(0f, 170f);
     private static readonly Vector2 ChestSize = new(460f, 402f);
-    private static readonly Color LightColor = new(1f, 0.88f, 0.4f, 0.8f);
+    private static readonly Color LightColor = new(1f, 0.72f, 0.2f, 0.85f);
     private static readonly Color PrizePlateColor = new(0.9f, 0.86f, 1f, 1f);
     private static readonly Color SparkColor = new(1f, 0.85f, 0.3f, 1f);
 

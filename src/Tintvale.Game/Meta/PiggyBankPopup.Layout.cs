@@ -55,7 +55,7 @@ public sealed partial class PiggyBankPopup
         ((RectTransform)popup.txtCurrBankCoin.Transform).AnchoredPosition = new Vector2(110f, 40f);
 
         UiBuild.Image("BarBack", t, Centre, new Vector2(0f, BAR_Y), new Vector2(BAR_LENGTH + 30f, 76f), UiArt.RoundedRect(38), BarBackColor).RaycastTarget = false;
-        var fill = UiBuild.Image("ImgBankCoinProgress", t, Centre, new Vector2(0f, BAR_Y), new Vector2(BAR_LENGTH, 50f), UiArt.RoundedRect(25), BarFillColor);
+        var fill = UiBuild.Image("ImgBankCoinProgress", t, Centre, new Vector2(0f, BAR_Y), new Vector2(BAR_LENGTH, 50f), null, BarFillColor);
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
