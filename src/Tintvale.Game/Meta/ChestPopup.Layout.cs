@@ -40,8 +40,10 @@ public sealed partial class ChestPopup
     private const float SPARK_REACH = 420f;
     private const float PRIZE_SPACING = 290f;
 
-    /// <summary>Seconds at which the shut chest shakes before it bursts.</summary>
-    private static readonly float[] ShakeTimes = [1.2f, 1.7f, 2.2f];
+    /// <summary>Seconds after the opening at which the shut chest shakes before it bursts.</summary>
+    public const float FIRST_SHAKE_AT = 1.2f;
+    public const float SHAKE_EVERY = 0.5f;
+    public const int SHAKES = 3;
 
     private static readonly Vector2 PanelSize = new(980f, 1320f);
     private static readonly Vector2 ChestPosition = new(0f, 170f);

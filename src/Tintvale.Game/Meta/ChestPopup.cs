@@ -186,9 +186,9 @@ public sealed partial class ChestPopup : PopupBase
         }
 
         yield return PopupStep.Call(CHEST_IN_AT, ChestIn);
-        foreach (var at in ShakeTimes)
+        for (var shake = 0; shake < SHAKES; shake++)
         {
-            yield return PopupStep.Call(at, ShakeChest);
+            yield return PopupStep.Call(FIRST_SHAKE_AT + (shake * SHAKE_EVERY), ShakeChest);
         }
 
         yield return PopupStep.Call(CHEST_OPEN_AT, BurstOpen);
