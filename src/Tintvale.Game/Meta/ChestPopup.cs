@@ -208,6 +208,19 @@ public sealed partial class ChestPopup : PopupBase
     /// <inheritdoc />
     protected override void Awake() => instance = this;
 
+    /// <summary>A video that becomes ready (or goes) while the chest is shown frees (or holds back) its button.</summary>
+    protected override void Update()
+    {
+        if (btnWatchAds is not null && IsOpen && !paid)
+        {
+            var ready = AdsController.instance?.IsRewardedVideoAvailable() == true;
+            if (btnWatchAds.Interactable != ready)
+            {
+                btnWatchAds.Interactable = ready;
+            }
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnDestroy()
     {

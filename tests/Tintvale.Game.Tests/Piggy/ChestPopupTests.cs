@@ -119,7 +119,7 @@ public sealed class ChestPopupTests : PiggyPlayTestBase
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void Close_a_failed_video_or_no_video_pays_nothing(bool failsToShow, bool noneReady)
+    public void Close_a_failed_video_or_no_video_pays_nothing_and_a_video_ready_later_frees_the_button(bool failsToShow, bool noneReady)
     {
         Launch();
         WaitForVideos();
@@ -138,6 +138,11 @@ public sealed class ChestPopupTests : PiggyPlayTestBase
             Host.Advance(0.5f);
             Assert.True(chest.IsOpen);
         }
+
+        // A video that becomes ready while the chest is shown frees its button.
+        Fake.Mediation.Ready = true;
+        Host.Step();
+        Assert.True(chest.btnWatchAds.Interactable);
 
         CloseWithoutPaying(chest);
         Assert.Equal(undo, Count(Config.ITEMHELP_TYPE.UNDO));
