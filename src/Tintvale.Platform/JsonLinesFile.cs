@@ -8,10 +8,17 @@ namespace Tintvale.Platform;
 /// <summary>
 /// An append-only file of JSON lines, one record per line. Safe from any thread (reports arrive
 /// from the main thread and from the ad SDKs' threads). A file that cannot be written costs one
-/// log line; the records are dropped and the game goes on.
+/// log line; the records are dropped and the game goes on. Past <see cref="MaxBytes"/> the file
+/// becomes "name.1" (replacing an older one) and a new file starts, so it never grows for ever.
 /// </summary>
 internal sealed class JsonLinesFile
 {
+    /// <summary>Size at which the file is rotated.</summary>
+    public const long DEFAULT_MAX_BYTES = 1024 * 1024;
+
+    /// <summary>Suffix of the one previous file kept.</summary>
+    public const string PREVIOUS_SUFFIX = ".1";
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
@@ -23,11 +30,15 @@ internal sealed class JsonLinesFile
     private bool failureLogged;
 
     /// <summary>A file at <paramref name="path"/> (null writes nothing); <paramref name="what"/> names it in the log.</summary>
-    public JsonLinesFile(string? path, string what)
+    public JsonLinesFile(string? path, string what, long maxBytes = DEFAULT_MAX_BYTES)
     {
         this.path = path;
         this.what = what;
+        MaxBytes = maxBytes;
     }
+
+    /// <summary>Size at which the file is rotated.</summary>
+    public long MaxBytes { get; }
 
     /// <summary>The file's path, or null.</summary>
     public string? Path => path;
@@ -56,6 +67,7 @@ internal sealed class JsonLinesFile
             buffer.WriteByte((byte)'\n');
             try
             {
+                RotateIfFull(path, buffer.Length);
                 using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 buffer.Position = 0;
                 buffer.CopyTo(file);
@@ -68,6 +80,15 @@ internal sealed class JsonLinesFile
                     Log.Warn($"The {what} file {path} could not be written ({ex.Message}); its records are dropped.");
                 }
             }
+        }
+    }
+
+    private void RotateIfFull(string file, long adding)
+    {
+        var info = new FileInfo(file);
+        if (info.Exists && info.Length > 0 && info.Length + adding > MaxBytes)
+        {
+            File.Move(file, file + PREVIOUS_SUFFIX, overwrite: true);
         }
     }
 

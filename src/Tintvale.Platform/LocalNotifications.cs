@@ -101,6 +101,7 @@ public sealed class LocalNotifications : ILocalNotifications
             return;
         }
 
+        var temp = path + ".tmp";
         try
         {
             var buffer = new MemoryStream();
@@ -169,7 +170,6 @@ public sealed class LocalNotifications : ILocalNotifications
                 w.WriteEndObject();
             }
 
-            var temp = path + ".tmp";
             File.WriteAllBytes(temp, buffer.ToArray());
             File.Move(temp, path, overwrite: true);
             failureLogged = false;
@@ -181,6 +181,8 @@ public sealed class LocalNotifications : ILocalNotifications
                 failureLogged = true;
                 Log.Warn($"The reminders file {path} could not be written ({ex.Message}); the plan holds for this run only.");
             }
+
+            TempFile.DeleteQuietly(temp);
         }
     }
 

@@ -131,6 +131,8 @@ public sealed class PlatformPreferences : IPlatformPreferences
                 failureLogged = true;
                 Log.Warn($"The platform preference store {path} could not be written ({ex.Message}); its values hold for this run only.");
             }
+
+            TempFile.DeleteQuietly(temp);
         }
     }
 }

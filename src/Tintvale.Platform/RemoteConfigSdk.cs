@@ -81,7 +81,7 @@ public sealed class RemoteConfigSdk : IRemoteConfigSdk
         var now = clock.UtcNow;
         worker.Run("Remote configuration fetch", () =>
         {
-            var answer = Read(now);
+            var answer = ReadOrFail(now);
             lock (gate)
             {
                 info = answer.Info;
@@ -163,11 +163,25 @@ public sealed class RemoteConfigSdk : IRemoteConfigSdk
         }
     }
 
+    // Whatever the file holds, the fetch completes: a value it cannot take (a lone surrogate in a
+    // string, a number out of range) makes the fetch fail instead of ending the worker silently.
+    private FetchAnswer ReadOrFail(DateTime now)
+    {
+        try
+        {
+            return Read(now);
+        }
+        catch (Exception ex)
+        {
+            return Failed($"the remote configuration file could not be taken ({ex.GetType().Name}: {ex.Message})");
+        }
+    }
+
     private FetchAnswer Read(DateTime now)
     {
         if (path is null || !File.Exists(path))
         {
-            return Failed("no remote configuration file" + (path is null ? "" : $" at {path}"));
+            return Failed("no remote configuration file" + (path is null ? "" : $" at {path}"), expected: true);
         }
 
         JsonDocument doc;
@@ -243,9 +257,18 @@ public sealed class RemoteConfigSdk : IRemoteConfigSdk
         return new FetchAnswer(new RemoteConfigInfo(LastFetchStatus.Success, FetchFailureReason.Unknown, Info.ThrottledEndTime, now), values, FetchOutcome.Completed);
     }
 
-    private FetchAnswer Failed(string why)
+    // A missing file is the usual case (a debug line); a file that is there but cannot be taken
+    // is worth a line in the normal log.
+    private FetchAnswer Failed(string why, bool expected = false)
     {
-        Log.Debug($"Remote configuration stand-in: {why}.");
+        if (expected)
+        {
+            Log.Debug($"Remote configuration stand-in: {why}.");
+        }
+        else
+        {
+            Log.Warn($"Remote configuration stand-in: {why}.");
+        }
         var last = Info;
         return new FetchAnswer(
             new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, last.ThrottledEndTime, last.FetchTime),

@@ -61,6 +61,9 @@ public sealed class RemoteConfigFileTests : PlatformTestBase
         { "throttled", """{ "outcome": "throttled", "throttleSeconds": 1800, "values": { "ADS_CONFIG_AOA": 1 } }""", ["Fetch encountered an error.", "Fetch throttled until "] },
         { "pending", """{ "outcome": "pending", "values": { "ADS_CONFIG_AOA": 1 } }""", ["Fetch completed successfully!", "Latest Fetch call still pending."] },
         { "canceled", """{ "outcome": "canceled", "values": { "ADS_CONFIG_AOA": 1 } }""", ["Fetch canceled."] },
+        { "a lone surrogate outcome", """{ "outcome": "\ud800" }""", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
+        { "a lone surrogate name", """{ "values": { "\ud800": 1 } }""", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
+        { "a lone surrogate value", """{ "values": { "ADS_CONFIG_AOA": "\udc00" } }""", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
     };
 
     [Theory]

@@ -24,6 +24,7 @@ internal static class CommandLine
           --verbose               write the log to the terminal too, with debug lines
           --scene NAME            start in the named scene (e.g. showcase)
           --game sort|linkaro     open with the water sort or the tile-connect puzzle
+                                  (default: the puzzle played last)
           --seed N                seed the random source (whole number)
           --frames N              run N frames and exit
           --screenshot FILE       write a PNG of the last frame to FILE

@@ -56,23 +56,24 @@ internal sealed record WindowPlacement
     public void Save(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
+        var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            var tmp = path + ".tmp";
             File.WriteAllText(tmp, JsonSerializer.Serialize(Sanitized(), WindowPlacementJson.Default.WindowPlacement));
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"The window placement could not be saved to {path}: {ex.Message}");
+            Platform.TempFile.DeleteQuietly(tmp);
         }
     }
 
     /// <summary>The same placement with sizes clamped into bounds and impossible positions dropped.</summary>
     public WindowPlacement Sanitized()
     {
-        static bool SanePosition(int? v) => v is null || Math.Abs(v.Value) <= MaxSide;
+        static bool SanePosition(int? v) => v is null || (v.Value >= -MaxSide && v.Value <= MaxSide);
         return this with
         {
             Width = Math.Clamp(Width, MinWidth, MaxSide),

@@ -31,20 +31,18 @@ public sealed class BombRing : Component
     /// <summary>Degrees of the ring that have run out (0 full, 360 empty).</summary>
     public float Arc => cut;
 
-    /// <summary>The renderers, for the tile's layer and order changes.</summary>
-    public IEnumerable<Renderer2D> Renderers
+    /// <summary>Adds the renderers to <paramref name="into"/>, the track before the arc, for the tile's layer and order changes.</summary>
+    public void AddRenderersTo(List<Renderer2D> into)
     {
-        get
+        ArgumentNullException.ThrowIfNull(into);
+        if (track is not null)
         {
-            if (track is not null)
-            {
-                yield return track;
-            }
+            into.Add(track);
+        }
 
-            if (arc is not null)
-            {
-                yield return arc;
-            }
+        if (arc is not null)
+        {
+            into.Add(arc);
         }
     }
 
@@ -97,9 +95,15 @@ public sealed class BombRing : Component
         }
 
         drawnScale = scale;
-        foreach (var line in Renderers)
+        SetWidth(track, width * scale);
+        SetWidth(arc, width * scale);
+    }
+
+    private static void SetWidth(LineRenderer? line, float lineWidth)
+    {
+        if (line is not null)
         {
-            ((LineRenderer)line).Width = width * scale;
+            line.Width = lineWidth;
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class LinkaroDrawLineEffect : Component
     /// <summary>Core and glow widths at a board scale of 1.</summary>
     public float coreWidth = 0.2f;
 
-    public float glowWidth = 0.42f;
+    public float glowWidth = 0.36f;
 
     private Vector3[] points = [];
 

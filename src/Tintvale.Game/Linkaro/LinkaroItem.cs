@@ -114,6 +114,7 @@ public sealed partial class LinkaroItem : Component, IColliderPointerHandler
     private Tween? groupPulse;
     private Tween? bombPulse;
     private string layer = LAYER_FLOOR1;
+    private readonly List<Renderer2D> renderers = new(8);
 
     /// <summary>The tile's cell.</summary>
     public CellPos Cell => new(indexCol, indexRow);
@@ -446,39 +447,25 @@ public sealed partial class LinkaroItem : Component, IColliderPointerHandler
         }
     }
 
-    private IEnumerable<Renderer2D> Renderers()
+    // Refilled at each call, so it always names the renderers the fields hold now; a shift ends
+    // with every tile's order change in one frame, and an iterator would allocate for each.
+    private List<Renderer2D> Renderers()
     {
-        if (selectedVFX is not null)
-        {
-            yield return selectedVFX;
-        }
+        renderers.Clear();
+        AddRenderer(selectedVFX);
+        AddRenderer(hintVFX);
+        AddRenderer(bg);
+        AddRenderer(icon);
+        bombProgress?.AddRenderersTo(renderers);
+        AddRenderer(bombIcon);
+        return renderers;
+    }
 
-        if (hintVFX is not null)
+    private void AddRenderer(Renderer2D? renderer)
+    {
+        if (renderer is not null)
         {
-            yield return hintVFX;
-        }
-
-        if (bg is not null)
-        {
-            yield return bg;
-        }
-
-        if (icon is not null)
-        {
-            yield return icon;
-        }
-
-        if (bombProgress is not null)
-        {
-            foreach (var ring in bombProgress.Renderers)
-            {
-                yield return ring;
-            }
-        }
-
-        if (bombIcon is not null)
-        {
-            yield return bombIcon;
+            renderers.Add(renderer);
         }
     }
 }

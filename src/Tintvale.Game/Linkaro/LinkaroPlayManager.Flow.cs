@@ -69,7 +69,11 @@ public partial class LinkaroPlayManager
     }
 
     /// <summary>Replays the level: the scene starts again on the stored or picked level.</summary>
-    public void SetReplayGame() => GameObject.Runtime.Scenes.LoadScene(SceneNames.Linkaro);
+    public void SetReplayGame()
+    {
+        Analytics.AnalyticsManager.instance?.LogLinkaroReplay(level);
+        GameObject.Runtime.Scenes.LoadScene(SceneNames.Linkaro);
+    }
 
     /// <summary>Plays the next level.</summary>
     public void SetNextGame() => GameObject.Runtime.Scenes.LoadScene(SceneNames.Linkaro);
@@ -100,7 +104,8 @@ public partial class LinkaroPlayManager
         isFinished = true;
         Config.gameState = Config.GAME_STATE.LOSE;
         SetFinishedGame();
-        StopClockTick();
+        StopClock();
+        Analytics.AnalyticsManager.instance?.LogLinkaroLevelLose(level);
         StartRoutine(SetGameLose_IEnumerator(type));
     }
 
@@ -113,10 +118,11 @@ public partial class LinkaroPlayManager
     /// <summary>The loss screen's revive went through: the clock runs again and play goes on.</summary>
     public void SetRevive_Success(int type)
     {
-        _ = type;
         isRevive = true;
         isFinished = false;
         Config.gameState = Config.GAME_STATE.PLAYING;
+        starGroup?.Revive_InitStarGroup(type);
+        Analytics.AnalyticsManager.instance?.LogLinkaroRevive(level);
         foreach (var button in new[] { btnRemoveBomb, btnSuggest, btnShuffle })
         {
             if (button is not null)
@@ -128,13 +134,49 @@ public partial class LinkaroPlayManager
         SetRemoveBombInteractable(board?.CheckHasBomb() == true);
     }
 
+    /// <summary>Stops the level clock and its tick (at either end of a level).</summary>
+    public void StopClock()
+    {
+        if (starGroup is not null)
+        {
+            starGroup.isCountDownTime = false;
+        }
+
+        StopClockTick();
+    }
+
+    private bool tickPaused;
+
+    // The running-out tick rests while a popup or the pause screen is over the board, and goes
+    // on when play does.
+    private void UpdateTickPause()
+    {
+        if (audioSound is null)
+        {
+            return;
+        }
+
+        var playing = Config.gameState == Config.GAME_STATE.PLAYING && !isFinished;
+        if (!playing && audioSound.IsPlaying && audioSound.Loop)
+        {
+            audioSound.Pause();
+            tickPaused = true;
+        }
+        else if (playing && tickPaused)
+        {
+            tickPaused = false;
+            audioSound.UnPause();
+        }
+    }
+
+    /// <summary>Whether the tick is held while play is away.</summary>
+    public bool IsTickPaused => tickPaused;
+
     /// <summary>Stops the clock's tick.</summary>
     public void StopClockTick()
     {
-        if (audioSound is { IsPlaying: true })
-        {
-            audioSound.Stop();
-        }
+        tickPaused = false;
+        audioSound?.Stop();
     }
 
     /// <summary>Opens the reward popup with a prize list (and whether to offer doubling it).</summary>

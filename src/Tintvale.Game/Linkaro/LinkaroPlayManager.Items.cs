@@ -164,8 +164,19 @@ public partial class LinkaroPlayManager
         }
     }
 
-    /// <summary>A bomb is about to go off: the hand points at the remove-bomb button.</summary>
-    public void ShowTut2_HandGuild() => PointHandAtButton(btnRemoveBomb);
+    /// <summary>
+    /// A bomb is about to go off: the hand points at the remove-bomb button. The warning matters
+    /// more than the idle hint, so it takes the idle hand's place (a lesson's hand stays).
+    /// </summary>
+    public void ShowTut2_HandGuild()
+    {
+        if (isShowAutoSuggest_Shuffle && !isShowTut)
+        {
+            DestroyHand();
+        }
+
+        PointHandAtButton(btnRemoveBomb);
+    }
 
     /// <summary>The hand points at the shuffle button.</summary>
     public void ShowTut3_HandGuild() => PointHandAtButton(btnShuffle);

@@ -67,6 +67,9 @@ public partial class LinkaroPlayManager : Component
     /// <summary>The level label.</summary>
     public Text? txtLevel;
 
+    /// <summary>The level clock with its three stars.</summary>
+    public Meta.StarGroup? starGroup;
+
     /// <summary>The pause button and the footer bar under the help buttons.</summary>
     public VMUIButton? btnPause;
 
@@ -176,7 +179,7 @@ public partial class LinkaroPlayManager : Component
     private void ShowViews()
     {
         var early = new[] { bgFooter, btnRemoveBomb?.GameObject };
-        var middle = new[] { txtLevel?.GameObject, txtClock?.GameObject, btnSuggest?.GameObject };
+        var middle = new[] { txtLevel?.GameObject, starGroup?.GameObject, txtClock?.GameObject, btnSuggest?.GameObject };
         var late = new[] { btnPause?.GameObject, btnShuffle?.GameObject };
         foreach (var view in early.Concat(middle).Concat(late))
         {
@@ -220,6 +223,7 @@ public partial class LinkaroPlayManager : Component
     protected override void Update()
     {
         UpdateKeyboard();
+        UpdateTickPause();
         if (Config.gameState != Config.GAME_STATE.PLAYING || isShowAutoSuggest_Shuffle || isShowTut)
         {
             return;
@@ -256,6 +260,7 @@ public partial class LinkaroPlayManager : Component
         board.template = template;
         board.level = level;
         board.configLevelGame = template.configLevelGame;
+        starGroup?.InitStarGroup(board.configLevelGame);
     }
 
     /// <summary>The tiles are in: play begins, with the lesson of this level when it is due.</summary>
@@ -269,6 +274,7 @@ public partial class LinkaroPlayManager : Component
     public void OnPairMatched()
     {
         pairsMatched++;
+        starGroup?.AddScore();
     }
 
     /// <summary>The win screen of this scene.</summary>
@@ -288,7 +294,7 @@ public partial class LinkaroPlayManager : Component
         isFinished = true;
         Config.gameState = Config.GAME_STATE.WIN;
         SetFinishedGame();
-        StopClockTick();
+        StopClock();
         HideTut_HandGuide();
         Config.SetCurrLevel_Linkaro(level + 1);
         Analytics.AnalyticsManager.instance?.LogLinkaroLevelWin(level);
@@ -297,7 +303,7 @@ public partial class LinkaroPlayManager : Component
     }
 
     /// <summary>Stars still held on the level clock.</summary>
-    public int CurrentStars => 3;
+    public int CurrentStars => starGroup?.GetCurrStar() ?? 3;
 
     /// <summary>Turns the help buttons off at the end of a level.</summary>
     public void SetFinishedGame()

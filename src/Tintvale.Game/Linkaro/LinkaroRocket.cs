@@ -16,6 +16,9 @@ public sealed class LinkaroRocket : Component
     /// <summary>Height of the jump above the straight line, in world units.</summary>
     public const float JUMP_HEIGHT = 2f;
 
+    /// <summary>Seconds between two puffs of sparks along the flight.</summary>
+    public const float SPARK_INTERVAL = 0.05f;
+
     /// <summary>The sparks that follow the rocket.</summary>
     public ParticleBurst? trail;
 
@@ -32,8 +35,16 @@ public sealed class LinkaroRocket : Component
         Transform.Position = from;
         trail?.Play();
         var previous = from;
+        var nextSparks = SPARK_INTERVAL / FLIGHT_SECONDS;
         flight = Tween.Value(0f, 1f, FLIGHT_SECONDS, t =>
         {
+            // The trail is puffs of sparks left along the way.
+            if (t >= nextSparks)
+            {
+                nextSparks += SPARK_INTERVAL / FLIGHT_SECONDS;
+                trail?.Play();
+            }
+
             var p = Vector3.Lerp(from, to, t) + new Vector3(0f, JUMP_HEIGHT * 4f * t * (1f - t), 0f);
             var step = p - previous;
             if (step.LengthSquared() > 1e-6f)

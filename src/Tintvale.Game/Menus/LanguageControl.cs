@@ -78,13 +78,20 @@ public sealed class LanguageControl : Component
         }
 
         var language = control.idLanguageList;
-        if (data.IsFailed(language))
+        if (!IsKnownLanguage(language) || data.IsFailed(language))
         {
             language = (int)LANGUAGE_TXT.ENGLISH;
         }
 
-        return data.GetStringByKey(language, id);
+        // A key the language's file lacks is shown in English rather than left blank.
+        var text = data.GetStringByKey(language, id);
+        return text.Length == 0 && language != (int)LANGUAGE_TXT.ENGLISH
+            ? data.GetStringByKey((int)LANGUAGE_TXT.ENGLISH, id)
+            : text;
     }
+
+    /// <summary>Whether <paramref name="idLanguage"/> is one of the five languages (any other stored value means English).</summary>
+    public static bool IsKnownLanguage(int idLanguage) => idLanguage >= 0 && idLanguage < LocalizeLanguage.FILE_NAMES.Count;
 
     /// <summary>Registers a label to be rewritten at language changes.</summary>
     public static void AddListLabel(LocalizedLabel item)
@@ -101,6 +108,15 @@ public sealed class LanguageControl : Component
         else
         {
             Log.Debug($"Label '{item.idString}' started before the language controller; it will not follow language changes.");
+        }
+    }
+
+    /// <summary>Forgets a label whose object is going, so a destroyed scene is not kept alive by it.</summary>
+    public static void RemoveListLabel(LocalizedLabel item)
+    {
+        if (item is not null && instance is { IsDestroyed: false } control)
+        {
+            control.listLabel.Remove(item);
         }
     }
 
@@ -139,6 +155,11 @@ public sealed class LanguageControl : Component
         idLanguageList = settings?.GetInt(LANGUAGE_KEY, -1) ?? -1;
         if (idLanguageList >= 0)
         {
+            if (!IsKnownLanguage(idLanguageList))
+            {
+                Log.Warn($"The stored language {idLanguageList} is not one of the game's languages; texts are shown in English.");
+            }
+
             return;
         }
 

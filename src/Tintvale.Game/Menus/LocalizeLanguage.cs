@@ -103,14 +103,16 @@ public sealed class LocalizeLanguage
                 continue;
             }
 
-            if (TryParse(json, (LANGUAGE_TXT)id, out var language, out var error))
+            var parsed = TryParse(json, (LANGUAGE_TXT)id, out var language, out var error);
+            if (parsed && language.listInfo.Count > 0)
             {
                 asset.listLanguage.Add(language);
             }
             else
             {
                 asset.failedLanguages.Add(id);
-                Log.Warn($"Language file '{path}' is broken ({error}); {(LANGUAGE_TXT)id} texts are not available.");
+                var why = parsed ? "holds no texts" : $"is broken ({error})";
+                Log.Warn($"Language file '{path}' {why}; {(LANGUAGE_TXT)id} texts are not available.");
             }
         }
 

@@ -67,6 +67,9 @@ public sealed class LocalizedLabel : Component
     protected override void OnEnable() => SetText();
 
     /// <inheritdoc />
+    protected override void OnDestroy() => LanguageControl.RemoveListLabel(this);
+
+    /// <inheritdoc />
     protected override void Start()
     {
         // Labels built in code get their key after they were added (and enabled): show it now.

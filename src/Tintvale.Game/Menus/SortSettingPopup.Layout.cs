@@ -63,6 +63,11 @@ public sealed partial class SortSettingPopup
         var cross = UiBuild.Image("Icon", p.btnClose.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(70f, 70f), SortSettingPopupArt.Close(), Color.White);
         cross.RaycastTarget = false;
 
+        // Home mirrors the close button in the other top corner.
+        p.btnHome = PopupLayout.Button(at, "BtnHome", "", SortArt.Common.ButtonOrange, new Vector2(-440f, 660f), new Vector2(130f, 130f), new Color(1f, 0.6f, 0.3f));
+        var house = UiBuild.Image("Icon", p.btnHome.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(84f, 84f), SortSettingPopupArt.Home(), Color.White);
+        house.RaycastTarget = false;
+
         // Over the panel, under the touch blocker.
         var chooser = PopupChooseLanguage.BuildTemplate(p.GameObject.Transform);
         p.popupChooseLanguage = chooser.GetComponent<PopupChooseLanguage>();
@@ -78,6 +83,7 @@ public sealed partial class SortSettingPopup
         p.btnShop.OnPointerClickCallBack_Completed += p.TouchShop;
         p.btnRate.OnPointerClickCallBack_Completed += p.TouchRate;
         p.btnPrivacy.OnPointerClickCallBack_Completed += p.TouchPrivacy;
+        p.btnHome.OnPointerClickCallBack_Completed += p.TouchHome;
         return p;
     }
 

@@ -3,6 +3,7 @@ using Tintvale.Engine;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Core;
+using Tintvale.Game.Core.Flow;
 using Tintvale.Game.Meta;
 using Tintvale.Game.Sort;
 using Tintvale.Game.UiKit;
@@ -13,7 +14,7 @@ namespace Tintvale.Game.Menus;
 /// <summary>
 /// The water sort's settings, opened by the pause button (and Escape) over a paused board: the
 /// reached level, the sound and music switches, the language chooser, the colour-symbols switch,
-/// the level list, the skin shop, rating and the privacy form. Its close hands play back to the
+/// the level list, the skin shop, rating, the privacy form, and Home to the water sort menu. Its close hands play back to the
 /// play controller; a close into the level list leaves the board paused under the list, which
 /// hands play back when it closes in its turn. The layout is <see cref="Build"/>.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed partial class SortSettingPopup : PopupBase
         CLOSE = 0,
         RATE = 1,
         LEVELSELECT = 2,
+        HOME = 3,
     }
 
     /// <summary>Text keys of the popup.</summary>
@@ -37,6 +39,9 @@ public sealed partial class SortSettingPopup : PopupBase
     public const string SHOP_KEY = "shop";
     public const string RATE_KEY = "rate_us";
     public const string PRIVACY_KEY = AdNetworkController.PRIVACY_KEY;
+
+    /// <summary>The scene Home leads to: the water sort menu.</summary>
+    public const string HOME_SCENE = SceneNames.Menu3;
 
     /// <summary>Seconds after the opening at which the panel, then the close button, play in.</summary>
     public const float PANEL_AT = 0.01f;
@@ -53,6 +58,7 @@ public sealed partial class SortSettingPopup : PopupBase
     public VMUIButton? btnLanguage;
     public VMUIButton? btnSymbols;
     public VMUIButton? btnPrivacy;
+    public VMUIButton? btnHome;
 
     /// <summary>The row of the level-list button; shown at every opening, so that the list can be reached.</summary>
     public GameObject? objLevelBtn;
@@ -170,6 +176,18 @@ public sealed partial class SortSettingPopup : PopupBase
         });
     }
 
+    /// <summary>Home: the panel plays out and the water sort menu loads; the level is left as it stands.</summary>
+    public void TouchHome()
+    {
+        if (IsClosing)
+        {
+            return;
+        }
+
+        stateClosePopup = STATE_CLOSEPOPUP.HOME;
+        ClosePopup(() => GameObject.Runtime.Scenes.LoadScene(HOME_SCENE));
+    }
+
     /// <summary>
     /// The level list: the panel plays out and the list opens over the board, which stays paused;
     /// the list hands play back when it closes.
@@ -240,6 +258,11 @@ public sealed partial class SortSettingPopup : PopupBase
         if (btnClose is not null)
         {
             yield return PopupStep.Show(CLOSE_AT, btnClose.GameObject);
+        }
+
+        if (btnHome is not null)
+        {
+            yield return PopupStep.Show(CLOSE_AT, btnHome.GameObject);
         }
     }
 

@@ -5,7 +5,7 @@ namespace Tintvale.Game.Menus;
 
 /// <summary>
 /// The settings popup's icons, drawn in code as white shapes (tint them): a speaker with sound
-/// waves or a cross, a note with or without a stroke through it, a tick, and the close cross.
+/// waves or a cross, a note with or without a stroke through it, a tick, the close cross and a house.
 /// Each is made once per run.
 /// </summary>
 public static class SortSettingPopupArt
@@ -31,6 +31,15 @@ public static class SortSettingPopupArt
     public static Sprite Tick() => Get("tick", p => MathF.Min(Segment(p, new Vector2(-0.55f, 0f), new Vector2(-0.15f, -0.45f)), Segment(p, new Vector2(-0.15f, -0.45f), new Vector2(0.6f, 0.5f))) - 0.13f);
 
     public static Sprite Close() => Get("close", p => Cross(p, 0.55f, 0.14f));
+
+    // A house: the roof's triangle over the walls, with the door cut out.
+    public static Sprite Home() => Get("home", p =>
+    {
+        var roof = MathF.Max(p.Y - 0.78f + (MathF.Abs(p.X) * 0.95f), -0.08f - p.Y);
+        var walls = Box(p - new Vector2(0f, -0.38f), new Vector2(0.52f, 0.38f));
+        var door = Box(p - new Vector2(0f, -0.5f), new Vector2(0.15f, 0.27f));
+        return MathF.Max(MathF.Min(roof, walls), -door);
+    });
 
     // Shape units: the image spans -1..1, y up; distances are negative inside.
     private static float Speaker(Vector2 p)

@@ -11,7 +11,7 @@ namespace Tintvale.Game.Meta;
 /// <summary>
 /// One cell of the level list. The grid hands it a row (<see cref="SetInitItemLevel"/>) each time
 /// the cell comes into view; it then shows the level as passed, current or locked against the
-/// water sort's current level. A touch on an open cell picks its level.
+/// current level of the puzzle the list serves (<see cref="currentLevel"/>). A touch on an open cell picks its level.
 /// </summary>
 public sealed class ItemLevel : Component
 {
@@ -34,6 +34,9 @@ public sealed class ItemLevel : Component
 
     /// <summary>The row shown, or null before the first.</summary>
     public InfoLevel? infoLevel;
+
+    /// <summary>The current level of the list's puzzle; the grid sets it, a lone cell follows the water sort.</summary>
+    public Func<int> currentLevel = static () => Config.currLevelSort;
 
     /// <summary>Whether the shown level can be picked (passed or current).</summary>
     public bool IsOpen { get; private set; }
@@ -78,7 +81,7 @@ public sealed class ItemLevel : Component
     }
 
     /// <summary>
-    /// Draws the row against the water sort's current level: a passed or the current level has
+    /// Draws the row against the current level: a passed or the current level has
     /// the open background, its number, a live button and its stars; a later one the locked
     /// background and the padlock, with no number and no stars (a recycled cell must not keep the
     /// stars of the level it showed before).
@@ -90,7 +93,7 @@ public sealed class ItemLevel : Component
             return;
         }
 
-        IsOpen = info.level <= Config.currLevelSort;
+        IsOpen = info.level <= currentLevel();
         if (iconBg is not null)
         {
             iconBg.Color = IsOpen ? bgUnlockColor : bgLockColor;

@@ -8,7 +8,7 @@ namespace Tintvale.Game.Meta;
 
 /// <summary>
 /// Feeds the level list's recycling grid: half a second after an opening it makes the 1,000 rows
-/// (level, stored stars of the water sort) and hands them to the grid, which binds a row to a cell
+/// (level, stored stars of the puzzle the list serves) and hands them to the grid, which binds a row to a cell
 /// (<see cref="ItemLevel.SetInitItemLevel"/>) only while that row is in view. The list then
 /// shows the current level in the middle of the view.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class LevelGridAdapter : Component
     /// <summary>Seconds (real time) from an opening until the rows are filled in.</summary>
     public const float LOAD_DELAY = 0.5f;
 
-    /// <summary>Rows of the water sort list; levels past the shipped files repeat.</summary>
+    /// <summary>Rows of the list (both puzzles); levels past the shipped files repeat.</summary>
     public const int ROW_COUNT = 1000;
 
     /// <summary>Where the current level's row sits once the rows are in: the middle of the view.</summary>
@@ -31,6 +31,9 @@ public sealed class LevelGridAdapter : Component
     /// <summary>The grid of the list (its cells are <see cref="ItemLevel"/>s).</summary>
     public RecyclingGrid? grid;
 
+    /// <summary>The puzzle whose levels and stars the rows show.</summary>
+    public LevelPopupFlavour flavour = LevelPopupFlavour.WaterSort;
+
     /// <summary>The rows, in level order; empty until the load after an opening.</summary>
     public IReadOnlyList<InfoLevel> Rows => rows;
 
@@ -42,7 +45,12 @@ public sealed class LevelGridAdapter : Component
     {
         ArgumentNullException.ThrowIfNull(target);
         grid = target;
-        target.CellFactory = content => ItemLevel.Create(content).GameObject;
+        target.CellFactory = content =>
+        {
+            var item = ItemLevel.Create(content);
+            item.currentLevel = () => flavour.CurrentLevel();
+            return item.GameObject;
+        };
         target.BindCell = BindCell;
         target.ItemCount = 0;
     }
@@ -70,13 +78,13 @@ public sealed class LevelGridAdapter : Component
         for (var level = 1; level <= ROW_COUNT; level++)
         {
             captions[level - 1] ??= level.ToString(CultureInfo.InvariantCulture);
-            rows.Add(new InfoLevel(level, Config.LevelStar_Sort(level), captions[level - 1]));
+            rows.Add(new InfoLevel(level, flavour.StarOf(level), captions[level - 1]));
         }
 
         if (grid is not null)
         {
             grid.ItemCount = rows.Count;
-            ShowLevel(Math.Clamp(Config.currLevelSort, 1, ROW_COUNT));
+            ShowLevel(Math.Clamp(flavour.CurrentLevel(), 1, ROW_COUNT));
         }
     }
 

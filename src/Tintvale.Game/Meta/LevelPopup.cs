@@ -13,11 +13,12 @@ using Tintvale.Game.UiKit.Popups;
 namespace Tintvale.Game.Meta;
 
 /// <summary>
-/// The water sort's level list: the title, the star total out of 3,000, a close button and a
-/// scrolling grid of the 1,000 levels (<see cref="LevelGridAdapter"/>), in which only the cells
-/// in view exist. Picking an open level plays the panel out, leaves the choice in
-/// <see cref="Config"/> and loads the play scene on it; closing hands back to whoever opened the
-/// list. The board under the list stays paused until the list has gone.
+/// The level list of either puzzle (<see cref="LevelPopupFlavour"/>, found at each opening): the
+/// title, the star total out of 3,000, a close button and a scrolling grid of the 1,000 levels
+/// (<see cref="LevelGridAdapter"/>), in which only the cells in view exist. Picking an open level
+/// plays the panel out, leaves the choice in <see cref="Config"/> and loads the puzzle's play
+/// scene on it; closing hands back to whoever opened the list. The board under the list stays
+/// paused until the list has gone.
 /// </summary>
 public sealed class LevelPopup : PopupBase
 {
@@ -63,6 +64,9 @@ public sealed class LevelPopup : PopupBase
 
     private Action? whenClosed;
 
+    /// <summary>The puzzle the list serves since its last opening.</summary>
+    public LevelPopupFlavour Flavour { get; private set; } = LevelPopupFlavour.WaterSort;
+
     /// <summary>The list of the running scene, or null while none was made.</summary>
     public static LevelPopup? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
@@ -104,10 +108,10 @@ public sealed class LevelPopup : PopupBase
     }
 
     /// <summary>
-    /// Opens the water sort level list of this scene (made when missing). <paramref name="whenClosed"/>
+    /// Opens the level list of this scene (made when missing) for the puzzle that runs. <paramref name="whenClosed"/>
     /// runs once after the list has gone without a pick, in place of handing play back, so that the
     /// opener (the settings popup) takes over again; with none, the board is unpaused
-    /// (<see cref="SortPlayManager.SetUnPause"/>). A pick never runs it: the play scene reloads.
+    /// (the play controller's <c>SetUnPause</c>). A pick never runs it: the play scene reloads.
     /// </summary>
     public static LevelPopup ShowLevelPopup(Action? whenClosed = null)
     {
@@ -133,17 +137,22 @@ public sealed class LevelPopup : PopupBase
             Config.gameState = Config.GAME_STATE.PAUSE;
         }
 
-        handBack = SortPlayManager.instance is { IsDestroyed: false } play ? play.SetUnPause : null;
+        var flavour = LevelPopupFlavour.Running();
+        Flavour = flavour;
+        handBack = flavour.PlayHandBack();
         OpenPopup();
 
-        Config.GetCurrLevel_Sort();
-        Config.GetLevelStar_Sort();
+        flavour.Reload();
         if (txtCountStar is not null)
         {
-            txtCountStar.Value = string.Format(CultureInfo.InvariantCulture, STAR_TOTAL_FORMAT, Config.GetCountStars_Sort(), STAR_TOTAL_MAX);
+            txtCountStar.Value = string.Format(CultureInfo.InvariantCulture, STAR_TOTAL_FORMAT, flavour.StarsWon(), STAR_TOTAL_MAX);
         }
 
-        gridAdapter?.StartLoading();
+        if (gridAdapter is not null)
+        {
+            gridAdapter.flavour = flavour;
+            gridAdapter.StartLoading();
+        }
     }
 
     /// <summary>A cell was touched: the panel plays out and the play scene loads on its level.</summary>
@@ -177,9 +186,8 @@ public sealed class LevelPopup : PopupBase
     {
         if (typeAction == LEVELPOPUP_ACTION_TYPE.SelectLevel && infoLevelSelect is { } picked)
         {
-            Config.isSelectLevel_Sort = true;
-            Config.currSelectLevel_Sort = picked.level;
-            GameObject.Runtime.Scenes.LoadScene(SceneNames.Sort);
+            Flavour.Choose(picked.level);
+            GameObject.Runtime.Scenes.LoadScene(Flavour.PlayScene);
             return;
         }
 

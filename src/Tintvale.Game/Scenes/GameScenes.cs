@@ -2,6 +2,7 @@ using Tintvale.Engine;
 using Tintvale.Engine.UI;
 using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
+using Tintvale.Game.Core;
 using Tintvale.Game.Core.Flow;
 using Tintvale.Game.Menus;
 
@@ -18,28 +19,37 @@ public static class GameScenes
     {
         options ??= new GameOptions();
         var scenes = runtime.Scenes;
-        scenes.Register(SceneNames.PreLoad3, _ => BuildPreload<PreLoadSceneManager3>(options));
+        scenes.Register(SceneNames.PreLoad3, _ => BuildPreload<PreLoadSceneManager3>(options).followLastGame = options.Game == StartGame.Default);
         scenes.Register(SceneNames.Sort, _ =>
         {
             DebugActions.EnsureCreated(options);
             SortSceneBuilder.Build();
+            NoteLastGame(GameKind.WaterSort);
         });
         scenes.Register(SceneNames.LoadScene3, _ => BuildSortLoading());
-        scenes.Register(SceneNames.Menu3, _ => PlaceholderScenes.Build("Menu3"));
+        scenes.Register(SceneNames.Menu3, _ => MenuSceneBuilder.BuildWaterSort());
         scenes.Register(SceneNames.PreLoad2, _ => BuildPreload<PreLoadSceneManager2>(options));
         scenes.Register(SceneNames.LoadScene2, _ => BuildLinkaroLoading());
-        scenes.Register(SceneNames.Menu2, _ => PlaceholderScenes.Build("Menu2"));
-        scenes.Register(SceneNames.Linkaro, _ => LinkaroSceneBuilder.Build());
+        scenes.Register(SceneNames.Menu2, _ => MenuSceneBuilder.BuildTileConnect());
+        scenes.Register(SceneNames.Linkaro, _ =>
+        {
+            DebugActions.EnsureCreated(options);
+            LinkaroSceneBuilder.Build();
+            NoteLastGame(GameKind.Linkaro);
+        });
     }
 
-    private static void BuildPreload<T>(GameOptions options)
+    // The play scenes note their puzzle for the next plain start; the menus carry their own note.
+    private static void NoteLastGame(GameKind game) => new GameObject("LastGame").AddComponent<LastGameMarker>().game = game;
+
+    private static T BuildPreload<T>(GameOptions options)
         where T : PreLoadSceneBase, new()
     {
         // The preload shows the loading screen's backdrop (no text: rasterising the title's glyphs
         // would delay the first frame), so the switch to the loading screen does not flicker.
         LoadingScreenBuilder.BuildBackdrop();
         LongLivedServices.EnsureCreated(options);
-        new GameObject("PreLoad").AddComponent<T>();
+        return new GameObject("PreLoad").AddComponent<T>();
     }
 
     private static void BuildSortLoading()

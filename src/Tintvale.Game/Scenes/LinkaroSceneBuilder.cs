@@ -26,15 +26,18 @@ public static class LinkaroSceneBuilder
 
     public const int LINE_ORDER = 100_000;
 
+    /// <summary>Size of a rocket against its picture: about a tile high.</summary>
+    public const float ROCKET_SCALE = 1.5f;
+
     /// <summary>Horizontal distance between the help buttons (canvas units).</summary>
     public const float HELP_BUTTON_GAP = 330f;
 
     private static readonly Color SelectGlow = new(1f, 0.86f, 0.35f, 1f);
     private static readonly Color HintGlow = new(0.45f, 0.9f, 1f, 1f);
     private static readonly Color RingColor = new(0.93f, 0.2f, 0.22f, 1f);
-    private static readonly Color RingTrack = new(0.35f, 0.08f, 0.1f, 0.35f);
+    private static readonly Color RingTrack = new(0.3f, 0.2f, 0.22f, 0.55f);
     private static readonly Color LineCore = new(1f, 0.93f, 0.45f, 1f);
-    private static readonly Color LineGlow = new(1f, 0.7f, 0.15f, 0.5f);
+    private static readonly Color LineGlow = new(1f, 0.97f, 0.85f, 0.28f);
     private static readonly Color CoverColor = new(0.02f, 0.03f, 0.1f, 0.72f);
 
     // The two colours of each effect pair's sparks (1-based pair), a new array per effect.
@@ -80,10 +83,32 @@ public static class LinkaroSceneBuilder
         BuildBombCover(play, canvas.Transform);
         BuildTutorials(play, canvas.Transform);
         play.winPopup = Meta.WinPopup.Create();
+        WirePopups(play);
 
         var hands = UiBuild.Canvas("TutHandCanvas", HAND_CANVAS_ORDER);
         play.tutHandLayer = UiBuild.Stretch("TutHandLayer", hands.Transform).RectTransform;
+        UiKit.Toasts.NotificationPopup.Create();
         return play;
+    }
+
+    // The shared popups the controller opens, each made on first use in this scene.
+    private static void WirePopups(LinkaroPlayManager play)
+    {
+        play.openItemOffer = static (type, byVideo) =>
+        {
+            if (byVideo)
+            {
+                Meta.FreeItemPopup.Open(type);
+            }
+            else
+            {
+                Meta.BuyItemPopup.Open(type);
+            }
+        };
+        Meta.PausePopup2? pause = null;
+        play.openPause = level => (pause is { IsDestroyed: false } ? pause : pause = Meta.PausePopup2.Create()).OpenPausePopup(level);
+        Meta.LosePopup? lose = null;
+        play.showLoseScreen = (level, revived, type) => (lose is { IsDestroyed: false } ? lose : lose = Meta.LosePopup.Create()).ShowLosePopup(level, revived, type);
     }
 
     // The board sits on the darkest theme picture, calm in the middle where the tiles stand.
@@ -152,6 +177,7 @@ public static class LinkaroSceneBuilder
     private static LinkaroRocket MakeRocket(string name, string art, Color sparks)
     {
         var go = new GameObject(name);
+        go.Transform.LocalScale = new Vector3(ROCKET_SCALE, ROCKET_SCALE, 1f);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = SortSceneBuilder.Art(art);
         sr.SortingLayerName = LinkaroDrawLineEffect.TUTORIAL_LAYER;
@@ -163,7 +189,7 @@ public static class LinkaroSceneBuilder
         var burst = trail.AddComponent<ParticleBurst>();
         burst.Sprite = SortSceneBuilder.Art(SortArt.Sparkle);
         burst.Colors = [sparks, Color.White];
-        burst.Count = 26;
+        burst.Count = 8;
         burst.Speed = new Vector2(1f, 3f);
         burst.DirectionDegrees = -90f;
         burst.SpreadDegrees = 70f;
@@ -219,6 +245,13 @@ public static class LinkaroSceneBuilder
         label.Wrap = false;
         AddShowView(label.GameObject);
         play.txtLevel = label;
+
+        var stars = Meta.StarGroup.Create(top.Transform);
+        var starsRect = stars.RectTransform!;
+        starsRect.AnchorMin = starsRect.AnchorMax = new Vector2(0.5f, 1f);
+        starsRect.AnchoredPosition = new Vector2(0f, -185f);
+        AddShowView(stars.GameObject);
+        play.starGroup = stars;
 
         var clock = SortSceneBuilder.Label("TxtClock", top.Transform, new Vector2(1f, 1f), new Vector2(-SortSceneBuilder.TOP_BUTTON_INSET, -SortSceneBuilder.TOP_BUTTON_INSET), new Vector2(220f, 110f), "", 64f, Color.White);
         clock.Wrap = false;

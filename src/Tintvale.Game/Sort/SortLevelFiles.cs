@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tintvale.Engine;
 using Tintvale.Game.Core;
 
 namespace Tintvale.Game.Sort;
@@ -40,7 +41,10 @@ public static class SortLevelFiles
     public static SortLevelContent Resolve(int level, int colorCount, SortLevelGenerator generator)
     {
         ArgumentNullException.ThrowIfNull(generator);
-        var stage = StoredSortLevel.CreateFromJSON(GetPath(level), colorCount);
+
+        // Past the shipped levels the mapped file is the normal way, not a missing file.
+        var beyondShipped = level > Config.MAX_LEVEL_SORT && !EngineRuntime.Current.Resources.Exists(GetPath(level));
+        var stage = beyondShipped ? null : StoredSortLevel.CreateFromJSON(GetPath(level), colorCount);
         if (stage is not null)
         {
             return FromStoredLevel(stage, level);

@@ -46,6 +46,13 @@ public sealed class LinkaroTemplateAssetsTests : LinkaroBoardTestRun
             {
                 problems.Add($"{n}: firework kind shares a normal value");
             }
+
+            // The level clock reads a floor of 0 and three star marks, and divides by the level time.
+            var marks = t.configLevelGame.listScore_Stars;
+            if (marks is not { Count: >= 4 } || marks[0] != 0f || !(t.configLevelGame.timeLinkaro > 0f))
+            {
+                problems.Add($"{n}: star marks [{string.Join(", ", marks ?? [])}] over {t.configLevelGame.timeLinkaro} s");
+            }
         }
 
         Assert.Empty(problems);

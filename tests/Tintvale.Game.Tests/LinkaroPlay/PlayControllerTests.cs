@@ -1,5 +1,6 @@
 using Tintvale.Game.Core;
 using Tintvale.Game.Linkaro;
+using Tintvale.Game.Linkaro.Board;
 
 namespace Tintvale.Game.Tests.LinkaroPlay;
 
@@ -184,5 +185,65 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
         Host.Advance(0.3f);
         Assert.Equal([4], paused);
         Assert.Equal(Config.GAME_STATE.PAUSE, Config.gameState);
+    }
+
+    [Fact]
+    public void The_running_out_tick_rests_under_a_popup_goes_on_after_it_and_stops_with_the_level()
+    {
+        Launch(level: 2);
+        Config.isSound = true;
+        Play.starGroup!.score = 14.5f;
+        Host.Step(2);
+        Assert.True(Play.audioSound!.IsPlaying, "the tick starts under 15 seconds");
+        Assert.True(Play.audioSound.Loop);
+
+        Config.gameState = Config.GAME_STATE.SHOP;
+        Host.Step();
+        Assert.True(Play.IsTickPaused);
+        Assert.False(Play.audioSound.IsPlaying);
+        Play.SetUnPause();
+        Host.Step();
+        Assert.True(Play.audioSound.IsPlaying);
+
+        Play.SetGameLose(LinkaroPlayManager.LOSE_TIME_OUT);
+        Host.Step();
+        Assert.False(Play.audioSound.IsPlaying);
+        Assert.False(Play.starGroup.isCountDownTime);
+    }
+
+    [Fact]
+    public void The_win_screen_records_the_stars_still_held_and_pays_the_win()
+    {
+        Launch(level: 2);
+        Play.starGroup!.score = Play.starGroup.SCORE_MAX * 0.4f;
+        Host.Step(2);
+        Assert.Equal(2, Play.starGroup.GetCurrStar());
+        var coins = Config.currCoin;
+        while (Tiles.Count > 0)
+        {
+            Assert.True(TapFirstPair());
+            Settle();
+        }
+
+        Assert.True(Host.RunUntil(() => Config.gameState == Config.GAME_STATE.WIN, 2f));
+        Assert.Equal(2, Config.LevelStar_Linkaro(2));
+        Assert.Equal(coins + Config.COIN_WIN, Config.currCoin);
+        Assert.Equal(3, Store.GetInt(Config.CURR_LEVEL_LINKARO, 0));
+        Assert.False(Play.starGroup.isCountDownTime);
+    }
+
+    [Fact]
+    public void A_bomb_warning_takes_the_idle_hands_place_at_the_remove_bomb_button()
+    {
+        Launch(level: 10);
+        Host.Advance(Config.AUTO_TIME_TO_SUGGEST_SHUFFLE + 0.2f);
+        Assert.True(Play.isShowAutoSuggest_Shuffle);
+        var idle = Play.handGuild;
+        Assert.NotNull(idle);
+
+        Host.Advance(LinkaroBoardDeal.BOMB_TIME - Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - LinkaroItem.BOMB_WARNING_SECONDS + 0.5f);
+        Assert.True(Board.listItemBombs[0].isPlayTick);
+        Assert.NotSame(idle, Play.handGuild);
+        AssertHandOver(Play.btnRemoveBomb!);
     }
 }

@@ -60,7 +60,7 @@ public sealed class GlyphCoverageTests
     {
         // The captions of the language chooser, the digits, colon and slash the code puts around
         // looked-up words ("Level: 12", "0/1", "Wait: 02:59", "+200", "x5"), and the loading line.
-        var fixedTexts = LanguageControl.LANGUAGE_CAPTIONS.Concat(["0123456789: /+x%", "Loaing ", "Level:", "Lv:", "Bomb Exploded", "Revive", "Time Out", "+ 60s"]);
+        var fixedTexts = LanguageControl.LANGUAGE_CAPTIONS.Concat(["0123456789: /+x%", "Loaing ", "Level:", "Lv:"]);
         var missing = fixedTexts
             .SelectMany(t => t.EnumerateRunes().Select(r => (Text: t, Rune: r)))
             .Where(x => !Covered(x.Rune.Value))

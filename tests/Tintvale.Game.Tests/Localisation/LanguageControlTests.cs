@@ -23,10 +23,11 @@ public sealed class LanguageControlTests
     [InlineData(4, "level", "Nível")]
     [InlineData(0, "Level", "")]          // keys are case-sensitive
     [InlineData(0, "missing", "")]
-    [InlineData(3, "only_en", "")]        // no fallback to English for a key Korean lacks
+    [InlineData(3, "only_en", "English only")] // a key Korean lacks is shown in English
     [InlineData(0, "twice", "first")]     // the first entry wins
-    [InlineData(7, "level", "")]          // a stored language outside the known ones
-    [InlineData(int.MaxValue, "level", "")]
+    [InlineData(7, "level", "Level")]     // a stored language outside the known ones means English
+    [InlineData(int.MaxValue, "level", "Level")]
+    [InlineData(-3, "level", "Level")]
     public void Lookups_answer_the_current_languages_text_or_empty(int stored, string key, string expected)
     {
         using var fx = new LocalisationFixture();
@@ -34,6 +35,36 @@ public sealed class LanguageControlTests
         LanguageControl.Create(Sample());
 
         Assert.Equal(expected, LanguageControl.GetStringByKey(key));
+    }
+
+    [Fact]
+    public void A_language_file_without_texts_counts_as_failed_with_a_line_and_english_answers_for_it()
+    {
+        using var log = new LogCapture();
+        var files = new Dictionary<string, string>
+        {
+            ["lang/en"] = """{ "typeLanguage": 0, "listInfo": [ { "key": "level", "content": "Level" } ] }""",
+            ["lang/vi"] = """{ "typeLanguage": 1, "listInfo": [] }""",
+        };
+        var asset = LocalizeLanguage.Load(path => files.GetValueOrDefault(path));
+        Assert.True(asset.IsFailed((int)LANGUAGE_TXT.VIETNAMESE));
+        Assert.Contains(log.Lines, l => l.Level == Engine.LogLevel.Warning && l.Message.Contains("lang/vi", StringComparison.Ordinal) && l.Message.Contains("no texts", StringComparison.Ordinal));
+
+        using var fx = new LocalisationFixture();
+        fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, (int)LANGUAGE_TXT.VIETNAMESE);
+        LanguageControl.Create(asset);
+        Assert.Equal("Level", LanguageControl.GetStringByKey("level"));
+    }
+
+    [Fact]
+    public void A_stored_language_outside_the_five_is_said_once_in_the_log()
+    {
+        using var log = new LogCapture();
+        using var fx = new LocalisationFixture();
+        fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, 5);
+        LanguageControl.Create(Sample());
+        Assert.Single(log.Lines, l => l.Level == Engine.LogLevel.Warning && l.Message.Contains("stored language 5", StringComparison.Ordinal));
+        Assert.Equal(5, fx.Settings.GetInt(LanguageControl.LANGUAGE_KEY, 0)); // the stored choice is not overwritten
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class LocalizedLabelTests
         fx.Host.Step();
 
         Assert.Equal("Authored", missing.Value);
-        Assert.Equal("Scene text", onlyEnglish.Value); // Korean lacks the key: no English fallback
+        Assert.Equal("english only", onlyEnglish.Value); // Korean lacks the key: its English text
 
         fx.Pick(LANGUAGE_TXT.ENGLISH);
 
@@ -104,7 +104,7 @@ public sealed class LocalizedLabelTests
     }
 
     [Fact]
-    public void After_a_scene_change_the_first_language_change_drops_the_old_scenes_labels_and_refreshes_the_new_ones()
+    public void A_scene_change_drops_the_old_scenes_labels_at_once_so_they_keep_nothing_alive_and_a_change_refreshes_the_new_ones()
     {
         using var fx = new LocalisationFixture();
         fx.Settings.SetInt(LanguageControl.LANGUAGE_KEY, 0);
@@ -123,7 +123,7 @@ public sealed class LocalizedLabelTests
         fx.Host.Step(2);
         scenes.LoadScene("Sort");
         fx.Host.Step(2);
-        Assert.Equal(2, control.listLabel.Count); // the old scene's label is still listed until a change
+        Assert.Same(labels["Sort"], Assert.Single(control.listLabel).text); // the old scene's label went with its scene
 
         fx.Pick(LANGUAGE_TXT.VIETNAMESE);
 

@@ -112,14 +112,14 @@ public sealed class PopupChooseLanguageTests
     }
 
     [Fact]
-    public void A_stored_language_outside_the_known_ones_highlights_no_row_and_is_captioned_english()
+    public void A_stored_language_outside_the_known_ones_highlights_no_row_and_is_captioned_and_shown_in_english()
     {
         var (fx, popup) = Open(stored: 9);
         using (fx)
         {
             Assert.Empty(Highlighted(popup));
             Assert.Equal("ENGLISH", LanguageControl.GetLanguageCaption(LanguageControl.instance!.idLanguageList));
-            Assert.Equal("", LanguageControl.GetStringByKey("language"));
+            Assert.Equal("Language", LanguageControl.GetStringByKey("language"));
         }
     }
 

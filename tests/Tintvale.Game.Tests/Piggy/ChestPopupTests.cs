@@ -10,8 +10,10 @@ public sealed class ChestPopupTests : PiggyPlayTestBase
 {
     private static int Count(Config.ITEMHELP_TYPE type) => Config.GetCount_ItemHelp(type);
 
+    // The chest comes over a won board, where the level clock has stopped.
     private ChestPopup OpenShown()
     {
+        Config.gameState = Config.GAME_STATE.WIN;
         ChestPopup.Open();
         var chest = ChestPopup.instance!;
         Host.Advance(ChestPopup.CLOSE_AT + 0.5f);

@@ -71,6 +71,19 @@ public sealed class SortLevelFilesTests : IDisposable
         Assert.Empty(run!.LoaderLines);
     }
 
+    [Theory]
+    [InlineData(301)]
+    [InlineData(570)]
+    [InlineData(1000)]
+    public void Past_the_shipped_levels_the_mapped_file_is_read_without_a_word(int level)
+    {
+        Assets((30, Good30), (31, Good31), (190, Good31));
+
+        Resolve(level);
+
+        Assert.Empty(run!.Lines.Lines);
+    }
+
     [Fact]
     public void A_file_keeps_its_tubes_in_order_bottom_first_with_a_new_segment_object_each()
     {

@@ -49,9 +49,17 @@ public sealed class PreLoadSceneManager2 : PreLoadSceneBase
     protected override string LoadingSceneName => SceneNames.LoadScene2;
 }
 
-/// <summary>Preload of the water sort flavour.</summary>
+/// <summary>
+/// Preload of the water sort flavour, which a plain start opens. When the command line chose no
+/// puzzle (<see cref="followLastGame"/>), it goes on to the loading scene of the puzzle played
+/// last, so a tile-connect player comes back to the tile-connect game.
+/// </summary>
 public sealed class PreLoadSceneManager3 : PreLoadSceneBase
 {
+    /// <summary>Set when no puzzle was chosen: the stored last puzzle picks the loading scene.</summary>
+    public bool followLastGame;
+
     /// <inheritdoc />
-    protected override string LoadingSceneName => SceneNames.LoadScene3;
+    protected override string LoadingSceneName =>
+        followLastGame && LastPlayedGame.Read(GameObject.Runtime.Settings) == GameKind.Linkaro ? SceneNames.LoadScene2 : SceneNames.LoadScene3;
 }
