@@ -19,7 +19,7 @@ public sealed partial class LanguageDataTests
     ];
 
     // The two level-2 tutorial texts and the two ad countdowns are format strings with one argument.
-    private static readonly string[] FormattedKeys = ["tut_2_1", "tut_2_2", PlatformTexts.REWARD_IN, PlatformTexts.ENDS_IN];
+    private static readonly string[] FormattedKeys = ["tut_2_1", "tut_2_2", PlatformTexts.REWARD_IN, PlatformTexts.ENDS_IN, Game.Meta.PiggyBankPopup.PAID_KEY];
 
     public static TheoryData<int> LanguageIds => [0, 1, 2, 3, 4];
 
