@@ -36,6 +36,19 @@ public partial class LinkaroPlayManager
         HideTut_HandGuide();
     }
 
+    /// <summary>The piggy-bank button: only while playing; its popup hands play back.</summary>
+    public void TouchPiggyBank()
+    {
+        if (Config.gameState != Config.GAME_STATE.PLAYING)
+        {
+            return;
+        }
+
+        Config.gameState = Config.GAME_STATE.SHOP;
+        Meta.PiggyBankPopup.Open();
+        HideTut_HandGuide();
+    }
+
     /// <summary>A popup over the board closed: play goes on.</summary>
     public void SetUnPause() => Config.gameState = Config.GAME_STATE.PLAYING;
 
@@ -124,7 +137,7 @@ public partial class LinkaroPlayManager
         Config.gameState = Config.GAME_STATE.PLAYING;
         starGroup?.Revive_InitStarGroup(type);
         Analytics.AnalyticsManager.instance?.LogLinkaroRevive(level);
-        foreach (var button in new[] { btnRemoveBomb, btnSuggest, btnShuffle })
+        foreach (var button in new[] { btnPause, btnPigBank, btnRemoveBomb, btnSuggest, btnShuffle })
         {
             if (button is not null)
             {

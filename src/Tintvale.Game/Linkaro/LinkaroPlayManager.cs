@@ -80,6 +80,9 @@ public partial class LinkaroPlayManager : Component
     /// <summary>The level clock with its three stars.</summary>
     public Meta.StarGroup? starGroup;
 
+    /// <summary>The piggy bank's button.</summary>
+    public VMUIButton? btnPigBank;
+
     /// <summary>The pause button and the footer bar under the help buttons.</summary>
     public VMUIButton? btnPause;
 
@@ -160,6 +163,11 @@ public partial class LinkaroPlayManager : Component
             btnPause.OnPointerClickCallBack_Completed += TouchPause;
         }
 
+        if (btnPigBank is not null)
+        {
+            btnPigBank.OnPointerClickCallBack_Completed += TouchPiggyBank;
+        }
+
         if (!isTest)
         {
             if (Config.isSelectLevel_Linkaro)
@@ -188,7 +196,7 @@ public partial class LinkaroPlayManager : Component
     /// </summary>
     private void ShowViews()
     {
-        var early = new[] { bgFooter, btnRemoveBomb?.GameObject };
+        var early = new[] { bgFooter, btnPigBank?.GameObject, btnRemoveBomb?.GameObject };
         var middle = new[] { txtLevel?.GameObject, starGroup?.GameObject, txtClock?.GameObject, btnSuggest?.GameObject };
         var late = new[] { btnPause?.GameObject, btnShuffle?.GameObject };
         foreach (var view in early.Concat(middle).Concat(late))
@@ -309,7 +317,15 @@ public partial class LinkaroPlayManager : Component
         Config.SetCurrLevel_Linkaro(level + 1);
         Analytics.AnalyticsManager.instance?.LogLinkaroLevelWin(level);
         var screen = winPopup is { IsDestroyed: false } ? winPopup : Meta.WinPopup.Create();
-        screen.ShowWinPopup(level, CurrentStars, Config.COIN_WIN);
+        var stars = CurrentStars;
+        screen.ShowWinPopup(level, stars, Config.COIN_WIN);
+
+        // A chest now and then after a level won with every star; never on a win screen that
+        // asks for a rating, so that one offer comes at a time.
+        if (!Meta.WinPopup.AsksForRating(level))
+        {
+            Meta.ChestPopup.OpenAfterWin(level, stars);
+        }
     }
 
     /// <summary>Stars still held on the level clock.</summary>
@@ -318,7 +334,7 @@ public partial class LinkaroPlayManager : Component
     /// <summary>Turns the help buttons off at the end of a level.</summary>
     public void SetFinishedGame()
     {
-        foreach (var button in new[] { btnRemoveBomb, btnSuggest, btnShuffle })
+        foreach (var button in new[] { btnPause, btnPigBank, btnRemoveBomb, btnSuggest, btnShuffle })
         {
             if (button is not null)
             {

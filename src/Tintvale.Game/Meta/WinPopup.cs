@@ -224,9 +224,12 @@ public sealed partial class WinPopup : PopupBase
         SpawnWinEffectsOfRunningGame();
     }
 
+    /// <summary>Whether the win screen of <paramref name="level"/> asks for a rating (every fifth level until the player has rated).</summary>
+    public static bool AsksForRating(int level) => !Config.GetRate() && level >= RATE_EVERY_LEVELS && level % RATE_EVERY_LEVELS == 0;
+
     private void AskForRatingEveryFifthLevel()
     {
-        if (!Config.GetRate() && thisLevel >= RATE_EVERY_LEVELS && thisLevel % RATE_EVERY_LEVELS == 0)
+        if (AsksForRating(thisLevel))
         {
             OpenRatePopupOfRunningGame();
         }

@@ -30,7 +30,12 @@ public static class LinkaroSceneBuilder
     public const float ROCKET_SCALE = 1.5f;
 
     /// <summary>Horizontal distance between the help buttons (canvas units).</summary>
-    public const float HELP_BUTTON_GAP = 330f;
+    public const float HELP_BUTTON_GAP = 290f;
+
+    /// <summary>Distance of the piggy-bank and lucky-spin buttons from the bar's middle, and their side.</summary>
+    public const float SIDE_BUTTON_X = 520f;
+
+    public const float SIDE_BUTTON_SIZE = 140f;
 
     private static readonly Color SelectGlow = new(1f, 0.86f, 0.35f, 1f);
     private static readonly Color HintGlow = new(0.45f, 0.9f, 1f, 1f);
@@ -296,7 +301,7 @@ public static class LinkaroSceneBuilder
     private static void BuildBottomBar(LinkaroPlayManager play, Transform canvas)
     {
         var bottom = SortSceneBuilder.Bar("Bottom", canvas, atTop: false, height: 330f);
-        var footer = SortSceneBuilder.Panel("BgFooter", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SortSceneBuilder.HELP_BUTTON_Y), new Vector2(1060f, 270f), new Color(0.06f, 0.07f, 0.18f, 0.55f));
+        var footer = SortSceneBuilder.Panel("BgFooter", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SortSceneBuilder.HELP_BUTTON_Y), new Vector2(1200f, 270f), new Color(0.06f, 0.07f, 0.18f, 0.55f));
         AddShowView(footer.GameObject);
         play.bgFooter = footer.GameObject;
 
@@ -320,10 +325,23 @@ public static class LinkaroSceneBuilder
             new Color(0.4f, 0.85f, 0.5f), SortArt.Common.IconRestart, "S", "shuffle", "Shuffle");
         play.btnShuffle = shuffle.Button;
         AddShowView(shuffle.Button.GameObject);
+
+        // The piggy bank at the bar's left end, its counter over it (the counter takes no taps).
+        var pig = SideButton("BtnPigBank", bottom.Transform, -SIDE_BUTTON_X, SortArt.Common.ButtonPink, new Color(1f, 0.55f, 0.72f), "", "");
+        pig.Icon.Sprite = Meta.PiggyBankArt.Pig();
+        pig.Icon.Color = Color.White;
+        var counter = Meta.PiggyBank_CoinGroup.Create(pig.Button.Transform);
+        counter.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        counter.RectTransform!.AnchoredPosition = new Vector2(0f, 88f);
+        play.btnPigBank = pig.Button;
+        AddShowView(pig.Button.GameObject);
         play.txtShuffleCount = shuffle.Count;
         play.txtShuffleAdd = AddMark(shuffle);
         play.objShuffleBG = shuffle.Glow;
     }
+
+    private static (VMUIButton Button, Image Icon) SideButton(string name, Transform bar, float x, string basePath, Color fallback, string iconPath, string glyph) =>
+        SortSceneBuilder.CandyButton(name, bar, new Vector2(0.5f, 0f), new Vector2(x, SortSceneBuilder.HELP_BUTTON_Y), SIDE_BUTTON_SIZE, basePath, fallback, iconPath, glyph);
 
     // The "add" mark: the count badge turns into a plus once the item is used up.
     private static GameObject AddMark(SortSceneBuilder.HelpParts parts)

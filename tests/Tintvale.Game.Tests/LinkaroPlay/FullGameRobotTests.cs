@@ -65,6 +65,30 @@ public sealed class FullGameRobotTests : LinkaroPlayTestBase
 
     private void Act(Random random, ref int losses, ref int revives, ref int pauses, ref int offers, ref bool lostThisLevel)
     {
+        if (ChestPopup.instance is { IsOpen: true } chest)
+        {
+            if (Ready(chest.btnWatchAds) && random.Next(2) == 0)
+            {
+                Tap(chest.btnWatchAds);
+            }
+            else if (Ready(chest.btnClose))
+            {
+                Tap(chest.btnClose);
+            }
+
+            return;
+        }
+
+        if (PiggyBankPopup.instance is { IsOpen: true } piggy)
+        {
+            if (Ready(piggy.btnClose))
+            {
+                Tap(piggy.btnClose);
+            }
+
+            return;
+        }
+
         if (WinPopup.instance is { IsOpen: true, btnNext: { } next } && Ready(next))
         {
             if (RatePopup.instance is { IsOpen: true } rate && Ready(rate.btnClose))
@@ -171,6 +195,12 @@ public sealed class FullGameRobotTests : LinkaroPlayTestBase
         {
             pauses++;
             Tap(play.btnPause);
+            return;
+        }
+
+        if (roll < 8 && Ready(play.btnPigBank))
+        {
+            Tap(play.btnPigBank);
             return;
         }
 

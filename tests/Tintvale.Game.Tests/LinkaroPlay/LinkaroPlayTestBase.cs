@@ -105,6 +105,15 @@ public abstract class LinkaroPlayTestBase : IDisposable
         Assert.True(Host.RunUntil(() => WinPopup.instance is { btnNext: { GameObject.ActiveInHierarchy: true } }, 6f), "The win screen offered no Next.");
         var screen = WinPopup.instance!;
         Host.Advance(PopupLayout.BUTTON_SHOW_SECONDS);
+
+        // A chest that came with a three-star win is closed first (it pays nothing then).
+        if (ChestPopup.instance is { IsOpen: true } chest)
+        {
+            Assert.True(Host.RunUntil(() => chest.btnClose is { GameObject.ActiveInHierarchy: true } close && close.Transform.LocalScale.X > 0.95f, 8f), "The chest offered no close.");
+            TapButton(chest.btnClose);
+            Host.Advance(PopupLayout.PANEL_HIDE_SECONDS);
+        }
+
         if (RatePopup.instance is { IsOpen: true } rate)
         {
             TapButton(rate.btnClose);

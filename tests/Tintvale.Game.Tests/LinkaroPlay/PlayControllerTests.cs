@@ -249,4 +249,21 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
         Assert.NotSame(idle, Play.handGuild);
         AssertHandOver(Play.btnRemoveBomb!);
     }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)] // the win screen asks for a rating there: one offer at a time
+    public void A_three_star_win_brings_a_chest_unless_the_win_screen_asks_for_a_rating(int level, bool chest)
+    {
+        Launch(level: level);
+        while (Tiles.Count > 0)
+        {
+            Assert.True(TapFirstPair());
+            Settle();
+        }
+
+        Assert.True(Host.RunUntil(() => Config.gameState == Config.GAME_STATE.WIN, 2f));
+        Assert.Equal(3, Config.LevelStar_Linkaro(level));
+        Assert.Equal(chest, Game.Meta.ChestPopup.instance is { IsOpen: true });
+    }
 }
