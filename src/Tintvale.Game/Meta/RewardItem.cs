@@ -11,7 +11,7 @@ namespace Tintvale.Game.Meta;
 public sealed class RewardItem : Component
 {
     /// <summary>Design units across a prize in the popup.</summary>
-    public const float SIZE = 260f;
+    public const float SIZE = 300f;
 
     /// <summary>Seconds of a prize's pop in.</summary>
     public const float SHOW_SECONDS = 0.35f;
@@ -31,7 +31,7 @@ public sealed class RewardItem : Component
         var root = UiBuild.Rect("RewardItem", parent, new Vector2(0.5f, 0.5f), position, new Vector2(SIZE, SIZE));
         var item = root.AddComponent<RewardItem>();
         var body = UiBuild.Rect("View", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SIZE, SIZE));
-        item.txtCountItem = PrizeLook.Build(body.Transform, data, SIZE, 72f);
+        item.txtCountItem = PrizeLook.Build(body.Transform, data, SIZE, 88f);
         var view = body.AddComponent<VMUIView>();
         view.UseShowBehavior = true;
         view.ShowBehavior.uIAnimationData = UIAnimationData.PopIn(SHOW_SECONDS);

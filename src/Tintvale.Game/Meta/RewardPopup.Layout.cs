@@ -17,7 +17,7 @@ public sealed partial class RewardPopup
     public const string COLLECT_X2_KEY = "collect_x2";
 
     /// <summary>Design units between the centres of two prizes in the row.</summary>
-    public const float PRIZE_GAP = 300f;
+    public const float PRIZE_GAP = 330f;
 
     private const float CONTENT_Y = 90f;
 
@@ -42,7 +42,7 @@ public sealed partial class RewardPopup
         SpinPopup.AddVideoMark(popup.btnWatchAds, 640f, 180f);
 
         popup.btnClose = PopupLayout.Button(panel.Transform, "BtnClose", COLLECT_KEY, SortArt.Common.ButtonBlue, new Vector2(0f, -470f), new Vector2(440f, 140f), new Color(0.35f, 0.65f, 1f));
-        popup.txtCollect = popup.btnClose.GetComponentInChildren<Text>();
+        popup.txtCollect = popup.btnClose.GetComponentInChildren<Text>(includeInactive: true);
         return popup;
     }
 

@@ -107,6 +107,15 @@ public sealed partial class RewardPopup : PopupBase
         claim = new RewardClaim(listDatas, showCollectx2);
         isWaitingVideo = false;
         isCollecting = false;
+
+        // The prize objects first: the show sequence is made from them at the opening.
+        MakeItems();
+        StopLight();
+        if (objLight is not null)
+        {
+            objLight.Transform.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
+        }
+
         OpenPopup();
         SoundManager.instance?.PlaySound_Reward();
         if (btnWatchAds is not null)
@@ -119,12 +128,6 @@ public sealed partial class RewardPopup : PopupBase
             txtCollect.Color = showCollectx2 ? CollectGrey : Color.White;
         }
 
-        MakeItems();
-        StopLight();
-        if (objLight is not null)
-        {
-            objLight.Transform.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
-        }
     }
 
     /// <summary>The doubling video: watched, the prizes are paid a second time and the popup collects; no video ready, a toast.</summary>
