@@ -261,7 +261,16 @@ public sealed partial class RewardPopup : PopupBase
         claim?.Collect();
         RefreshCounts();
         lockGroup?.SetActive(true);
-        Tween.DelayedCall(CLOSE_DELAY, () => ClosePopup(HidePopup_Finished)).SetUpdate(true);
+
+        // A reopening in the meantime has a claim of its own, which this close must not end.
+        var collected = claim;
+        Tween.DelayedCall(CLOSE_DELAY, () =>
+        {
+            if (ReferenceEquals(collected, claim))
+            {
+                ClosePopup(HidePopup_Finished);
+            }
+        }).SetUpdate(true);
     }
 
     private void HidePopup_Finished()

@@ -26,7 +26,7 @@ public static class SpinWheelArt
     private static readonly RunLocal<Dictionary<string, Sprite>> CacheSlot = new(static () => []);
 
     // Sector colours round the wheel, light and deep in turn so that neighbours stand apart.
-    private static readonly Color[] SectorColours =
+    private static readonly IReadOnlyList<Color> SectorColours =
     [
         new(1f, 0.36f, 0.42f, 1f),
         new(1f, 0.8f, 0.3f, 1f),
@@ -45,7 +45,7 @@ public static class SpinWheelArt
     private static readonly Color PointerRed = new(0.93f, 0.2f, 0.28f, 1f);
 
     /// <summary>The colour of the sector of wheel position <paramref name="position"/>.</summary>
-    public static Color SectorColour(int position) => SectorColours[((position % SectorColours.Length) + SectorColours.Length) % SectorColours.Length];
+    public static Color SectorColour(int position) => SectorColours[((position % SectorColours.Count) + SectorColours.Count) % SectorColours.Count];
 
     /// <summary>The face: one coloured sector a position, thin light spokes between them, a soft shade toward the rim.</summary>
     public static Sprite Face() => Cached("spinFace", DrawFace);

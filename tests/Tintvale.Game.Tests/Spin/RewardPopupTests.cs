@@ -197,4 +197,28 @@ public sealed class RewardPopupTests
 
         Assert.Equal(Paid(Expected(before, 1), new ConfigItemShopData(Config.SHOPITEM.SHUFFLE2, 3), 1), fixture.Balance());
     }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    public void A_reopening_while_Collect_plays_out_keeps_the_new_prizes_open_until_their_own_Collect(float after)
+    {
+        using var fixture = new SpinFixture();
+        var before = fixture.Balance();
+        var popup = OpenAndWait(fixture);
+        var shuffles = new ConfigItemShopData(Config.SHOPITEM.SHUFFLE2, 3);
+        fixture.Host.Tap(popup.btnClose!.GameObject);
+        Assert.True(fixture.Host.RunUntil(() => popup.Claim!.IsCollected, 1f));
+        fixture.Host.Advance(after);
+
+        RewardPopup.Open([shuffles], true);
+        fixture.Host.Advance(2f);
+        Assert.True(popup.IsOpen);
+        Assert.False(popup.Claim!.IsCollected);
+
+        fixture.Press(popup.btnClose);
+        fixture.Host.Advance(0.5f);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal(Paid(Expected(before, 1), shuffles, 1), fixture.Balance());
+    }
 }
