@@ -36,6 +36,23 @@ public partial class LinkaroPlayManager
         HideTut_HandGuide();
     }
 
+    /// <summary>The watch-video button: only while playing, the lucky spin (turned by a video) opens.</summary>
+    public void TouchWatchVideo()
+    {
+        if (Config.gameState == Config.GAME_STATE.PLAYING)
+        {
+            OpenSpin();
+        }
+    }
+
+    // The wheel takes the board out of play (SHOP) until it hands play back.
+    private void OpenSpin()
+    {
+        Config.gameState = Config.GAME_STATE.SHOP;
+        Meta.SpinPopup.Open();
+        HideTut_HandGuide();
+    }
+
     /// <summary>The piggy-bank button: only while playing; its popup hands play back.</summary>
     public void TouchPiggyBank()
     {
@@ -137,7 +154,7 @@ public partial class LinkaroPlayManager
         Config.gameState = Config.GAME_STATE.PLAYING;
         starGroup?.Revive_InitStarGroup(type);
         Analytics.AnalyticsManager.instance?.LogLinkaroRevive(level);
-        foreach (var button in new[] { btnPause, btnPigBank, btnRemoveBomb, btnSuggest, btnShuffle })
+        foreach (var button in new[] { btnPause, btnPigBank, btnWatchVideo, btnRemoveBomb, btnSuggest, btnShuffle })
         {
             if (button is not null)
             {

@@ -80,8 +80,10 @@ public partial class LinkaroPlayManager : Component
     /// <summary>The level clock with its three stars.</summary>
     public Meta.StarGroup? starGroup;
 
-    /// <summary>The piggy bank's button.</summary>
+    /// <summary>The piggy bank's button; the lucky spin's (after a video) button.</summary>
     public VMUIButton? btnPigBank;
+
+    public VMUIButton? btnWatchVideo;
 
     /// <summary>The pause button and the footer bar under the help buttons.</summary>
     public VMUIButton? btnPause;
@@ -168,6 +170,11 @@ public partial class LinkaroPlayManager : Component
             btnPigBank.OnPointerClickCallBack_Completed += TouchPiggyBank;
         }
 
+        if (btnWatchVideo is not null)
+        {
+            btnWatchVideo.OnPointerClickCallBack_Completed += TouchWatchVideo;
+        }
+
         if (!isTest)
         {
             if (Config.isSelectLevel_Linkaro)
@@ -198,7 +205,7 @@ public partial class LinkaroPlayManager : Component
     {
         var early = new[] { bgFooter, btnPigBank?.GameObject, btnRemoveBomb?.GameObject };
         var middle = new[] { txtLevel?.GameObject, starGroup?.GameObject, txtClock?.GameObject, btnSuggest?.GameObject };
-        var late = new[] { btnPause?.GameObject, btnShuffle?.GameObject };
+        var late = new[] { btnPause?.GameObject, btnWatchVideo?.GameObject, btnShuffle?.GameObject };
         foreach (var view in early.Concat(middle).Concat(late))
         {
             view?.SetActive(false);
@@ -286,7 +293,16 @@ public partial class LinkaroPlayManager : Component
     {
         Config.gameState = Config.GAME_STATE.PLAYING;
         ShowDueTutorials();
+        if (level > SPIN_FROM_LEVEL && level % SPIN_EVERY_LEVELS == 0 && Config.gameState == Config.GAME_STATE.PLAYING)
+        {
+            OpenSpin();
+        }
     }
+
+    /// <summary>Levels above this whose number is a multiple of <see cref="SPIN_EVERY_LEVELS"/> open the lucky spin as play starts.</summary>
+    public const int SPIN_FROM_LEVEL = 5;
+
+    public const int SPIN_EVERY_LEVELS = 3;
 
     /// <summary>A pair was matched by the player: the clock hears of it.</summary>
     public void OnPairMatched()
@@ -334,7 +350,7 @@ public partial class LinkaroPlayManager : Component
     /// <summary>Turns the help buttons off at the end of a level.</summary>
     public void SetFinishedGame()
     {
-        foreach (var button in new[] { btnPause, btnPigBank, btnRemoveBomb, btnSuggest, btnShuffle })
+        foreach (var button in new[] { btnPause, btnPigBank, btnWatchVideo, btnRemoveBomb, btnSuggest, btnShuffle })
         {
             if (button is not null)
             {

@@ -112,6 +112,7 @@ public static class LinkaroSceneBuilder
         };
         Meta.PausePopup2? pause = null;
         play.openPause = level => (pause is { IsDestroyed: false } ? pause : pause = Meta.PausePopup2.Create()).OpenPausePopup(level);
+        play.openRewardPopup = Meta.RewardPopup.Open;
         Meta.LosePopup? lose = null;
         play.showLoseScreen = (level, revived, type) => (lose is { IsDestroyed: false } ? lose : lose = Meta.LosePopup.Create()).ShowLosePopup(level, revived, type);
     }
@@ -335,6 +336,15 @@ public static class LinkaroSceneBuilder
         counter.RectTransform!.AnchoredPosition = new Vector2(0f, 88f);
         play.btnPigBank = pig.Button;
         AddShowView(pig.Button.GameObject);
+
+        // The lucky spin at the other end.
+        var spin = SideButton("BtnWatchVideo", bottom.Transform, SIDE_BUTTON_X, SortArt.Common.ButtonPurple, new Color(0.6f, 0.45f, 0.95f), "", "");
+        spin.Icon.Sprite = Meta.SpinWheelArt.Face();
+        spin.Icon.Color = Color.White;
+        var video = SortSceneBuilder.Picture("VideoMark", spin.Button.Transform, new Vector2(0.5f, 0.5f), new Vector2(44f, -44f), new Vector2(64f, 64f), SortArt.Common.IconVideo, Color.White);
+        video.RaycastTarget = false;
+        play.btnWatchVideo = spin.Button;
+        AddShowView(spin.Button.GameObject);
         play.txtShuffleCount = shuffle.Count;
         play.txtShuffleAdd = AddMark(shuffle);
         play.objShuffleBG = shuffle.Glow;

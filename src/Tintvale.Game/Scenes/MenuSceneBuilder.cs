@@ -72,6 +72,12 @@ public static class MenuSceneBuilder
         menu.coinGroup = CoinGroup(root, MenuShop.IsAvailable(game));
         menu.logo = Logo(root, waterSort);
 
+        // The tile-connect menu has the lucky spin, with the countdown of its pause under it.
+        if (!waterSort)
+        {
+            Meta.SpinButtonManager.Create(root, new Vector2(1f, 1f), new Vector2(-TopInset, -TopInset - 200f), TopButtonSize + 20f);
+        }
+
         var plate = UiBuild.Image("LevelPlate", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(520f, 120f), UiArt.RoundedRect(56), new Color(0.05f, 0.04f, 0.16f, 0.35f));
         plate.RaycastTarget = false;
         var level = UiBuild.Text("TxtLevel", plate.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(480f, 110f), "", 72f, Color.White, GameFonts.Main);

@@ -79,6 +79,34 @@ public sealed class FullGameRobotTests : LinkaroPlayTestBase
             return;
         }
 
+        if (RewardPopup.instance is { IsOpen: true } reward)
+        {
+            if (Ready(reward.btnWatchAds) && random.Next(2) == 0)
+            {
+                Tap(reward.btnWatchAds);
+            }
+            else if (Ready(reward.btnClose))
+            {
+                Tap(reward.btnClose);
+            }
+
+            return;
+        }
+
+        if (SpinPopup.instance is { IsOpen: true } spin)
+        {
+            if (Ready(spin.btnWatchAds) && random.Next(3) > 0)
+            {
+                Tap(spin.btnWatchAds);
+            }
+            else if (Ready(spin.btnClose))
+            {
+                Tap(spin.btnClose);
+            }
+
+            return;
+        }
+
         if (PiggyBankPopup.instance is { IsOpen: true } piggy)
         {
             if (Ready(piggy.btnClose))

@@ -75,13 +75,22 @@ public abstract class LinkaroPlayTestBase : IDisposable
         }
     }
 
-    /// <summary>Steps until the board has dealt and play began.</summary>
-    protected void WaitForPlay()
+    /// <summary>
+    /// Steps until the board has dealt and play began; the lucky spin that opens by itself on
+    /// levels 6, 9, 12 ... is closed as a player would close it.
+    /// </summary>
+    protected void WaitForPlay(bool closeSpin = true)
     {
         Assert.True(Host.RunUntil(() => LinkaroPlayManager.instance is { } p && LinkaroLevelManager.Ins is { } b
             && p.GameObject.Runtime.Scenes.ActiveScene.Name == SceneNames.Linkaro
-            && Config.gameState == Config.GAME_STATE.PLAYING && b.listLinkaroItems.Count > 0, 8f), "The tile-connect board did not start.");
+            && Config.gameState is Config.GAME_STATE.PLAYING or Config.GAME_STATE.SHOP && b.listLinkaroItems.Count > 0, 8f), "The tile-connect board did not start.");
         Host.Step();
+        if (closeSpin && SpinPopup.instance is { IsOpen: true } spin)
+        {
+            Assert.True(Host.RunUntil(() => spin.btnClose is { GameObject.ActiveInHierarchy: true } close && close.Transform.LocalScale.X > 0.95f, 4f), "The lucky spin offered no close.");
+            TapButton(spin.btnClose);
+            Assert.True(Host.RunUntil(() => Config.gameState == Config.GAME_STATE.PLAYING, 2f), "Closing the lucky spin did not give play back.");
+        }
     }
 
     /// <summary>A press and release on a tile.</summary>

@@ -266,4 +266,32 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
         Assert.Equal(3, Config.LevelStar_Linkaro(level));
         Assert.Equal(chest, Game.Meta.ChestPopup.instance is { IsOpen: true });
     }
+
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(9, true)]
+    [InlineData(3, false)]
+    [InlineData(7, false)]
+    public void The_lucky_spin_opens_as_play_starts_on_every_third_level_past_five(int level, bool spin)
+    {
+        Launch(level: level, waitForPlay: false);
+        Assert.True(Host.RunUntil(() => LinkaroLevelManager.Ins is { listLinkaroItems.Count: > 0 } && Config.gameState is Config.GAME_STATE.PLAYING or Config.GAME_STATE.SHOP, 6f));
+        Host.Step();
+        Assert.Equal(spin, Game.Meta.SpinPopup.instance is { IsOpen: true });
+        Assert.Equal(spin ? Config.GAME_STATE.SHOP : Config.GAME_STATE.PLAYING, Config.gameState);
+    }
+
+    [Fact]
+    public void The_watch_video_button_opens_the_lucky_spin_over_the_board_and_its_close_gives_play_back()
+    {
+        Launch(level: 4);
+        Host.Advance(LinkaroPlayManager.HUD_LATE_AT + 0.5f);
+        TapButton(Play.btnWatchVideo);
+        var spin = Game.Meta.SpinPopup.instance;
+        Assert.True(spin is { IsOpen: true });
+        Assert.Equal(Config.GAME_STATE.SHOP, Config.gameState);
+        Assert.True(Host.RunUntil(() => spin!.btnClose is { GameObject.ActiveInHierarchy: true } c && c.Transform.LocalScale.X > 0.95f, 4f));
+        TapButton(spin!.btnClose);
+        Assert.True(Host.RunUntil(() => Config.gameState == Config.GAME_STATE.PLAYING, 2f));
+    }
 }
