@@ -93,9 +93,15 @@ public sealed partial class SpinPopup : PopupBase
         popup.OpenSpinPopup();
     }
 
-    /// <summary>Opens the wheel: the prizes shuffled over the positions anew, the wheel at rest, the show played in.</summary>
+    /// <summary>Opens the wheel: the prizes shuffled over the positions anew, the wheel at rest, the show played in (nothing while it turns).</summary>
     public void OpenSpinPopup()
     {
+        // A wheel that is turning is open already; a new layout now would change the prize under the pointer.
+        if (isSpin && GameObject.ActiveSelf)
+        {
+            return;
+        }
+
         Wire();
         isSpin = false;
         isWaitingVideo = false;

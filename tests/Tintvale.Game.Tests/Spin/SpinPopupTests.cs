@@ -262,4 +262,28 @@ public sealed class SpinPopupTests
         fixture.Press(button.buttonSpin);
         Assert.True(SpinPopup.instance is { IsOpen: true });
     }
+
+    [Fact]
+    public void Opening_the_wheel_again_while_it_turns_changes_nothing_and_the_turn_pays_its_prize_once()
+    {
+        using var fixture = new SpinFixture(seed: 9);
+        var before = fixture.Balance();
+        var wheel = WatchAndSpin(fixture);
+        var layout = OnWheel(wheel);
+        fixture.Host.Advance(2f);
+        var angle = wheel.spinObj!.Transform.LocalRotation;
+
+        SpinPopup.Open();
+        Assert.Equal(layout, OnWheel(wheel));
+        Assert.True(wheel.isSpin);
+        Assert.Equal(angle, wheel.spinObj.Transform.LocalRotation);
+
+        fixture.Host.Advance(SpinPopup.SPIN_SECONDS);
+        var reward = RewardPopup.instance!;
+        var prize = Assert.Single(reward.listDatas);
+        Assert.Equal(layout[wheel.indexResult], (prize.shopItemType, prize.countItem));
+        fixture.Press(reward.btnClose);
+        fixture.Host.Advance(0.5f);
+        Assert.Equal(RewardPopupTests.Paid(before, prize, 1), fixture.Balance());
+    }
 }
