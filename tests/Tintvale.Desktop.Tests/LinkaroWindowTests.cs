@@ -46,6 +46,18 @@ public sealed class LinkaroWindowTests
 
     private static bool Blue((byte R, byte G, byte B, byte A) c) => c.B > 180 && c.R < 140;
 
+    // The lucky spin's close cross (levels 6, 9, 12 ... open the wheel as play starts) and the
+    // chest's "no thanks" (a first three-star win brings a chest over the win screen).
+    private static readonly Vector2 SpinClose = new(1109f, 353f);
+    private static readonly Vector2 ChestClose = new(621f, 1668f);
+
+    /// <summary>Closes the lucky spin that opens as play starts, as a player would.</summary>
+    internal static void CloseTheSpin(LinkaroWindowSession game)
+    {
+        game.SnapScreenUntil(v => v.Count(new RectF(SpinClose.X - 40f, SpinClose.Y - 40f, 80f, 80f), c => c.R > 200 && c.G < 120 && c.B < 150).Count > 200, "the lucky spin's close");
+        game.Click(SpinClose);
+    }
+
     // The lesson opens with its card: the player taps "Let's go" and the lesson pair lights up.
     private static void StartTheLesson(LinkaroWindowSession game)
     {
@@ -133,7 +145,10 @@ public sealed class LinkaroWindowTests
 
         Assert.True(cleared, "the board was not cleared in eight pairs");
 
-        // The win screen offers Next; it leads to the next level: its 4 x 3 board and its label.
+        // The first three-star win brings a chest; the player declines it. The win screen offers
+        // Next; it leads to the next level: its 4 x 3 board and its label.
+        game.SnapScreenUntil(v => v.Count(new RectF(ChestClose.X - 120f, ChestClose.Y - 30f, 240f, 60f), PopupColours.ButtonPink).Count > 300, "the chest's no thanks");
+        game.Click(ChestClose);
         game.SnapScreenUntil(v => v.Count(new RectF(NextButton.X - 150f, NextButton.Y - 40f, 300f, 80f), Blue).Count > 600, "the win screen's Next");
         game.Click(NextButton);
         var level2 = game.SnapSettled(4, 3, s => s.Board.PlateCount == 12, "level 2's twelve plates");
@@ -152,6 +167,7 @@ public sealed class LinkaroWindowTests
         // Level 6 moves every row to the left after a match.
         using var temp = new TempFolder();
         using var game = LinkaroWindowSession.Start(temp, Data(temp, "level6", 6), seed: 3);
+        CloseTheSpin(game);
         var before = game.SnapSettled(6, 5, s => s.Board.PlateCount == 30, "thirty plates").Board;
 
         // A pair with tiles to the right of it, so that the shift shows.
@@ -219,6 +235,7 @@ public sealed class LinkaroSpecialTilesWindowTests
         // Seed 2 deals level 12's firework pair on two touching cells of column 5.
         using var temp = new TempFolder();
         using var game = LinkaroWindowSession.Start(temp, LinkaroWindowTests.Data(temp, "level12", 12), seed: 2);
+        LinkaroWindowTests.CloseTheSpin(game);
         var start = game.SnapSettled(8, 6, s => s.Board.PlateCount == 48, "forty-eight plates");
         var board = start.Board;
         (int, int) first = (5, 4), second = (5, 5);
