@@ -151,7 +151,8 @@ public sealed class LinkaroWindowTests
         game.Click(ChestClose);
         game.SnapScreenUntil(v => v.Count(new RectF(NextButton.X - 150f, NextButton.Y - 40f, 300f, 80f), Blue).Count > 600, "the win screen's Next");
         game.Click(NextButton);
-        var level2 = game.SnapSettled(4, 3, s => s.Board.PlateCount == 12, "level 2's twelve plates");
+        // The label pops in a moment after the board: the shot is taken once it reads as a fresh start's.
+        var level2 = game.SnapSettled(4, 3, s => s.Board.PlateCount == 12 && WindowShots.DifferingSamples(s.View, reference, LevelLabel) < 5, "level 2's twelve plates under its label");
         Assert.True(WindowShots.DifferingSamples(level2.View, level1Label, LevelLabel) > 20, "the label still reads as on level 1");
         Assert.True(WindowShots.DifferingSamples(level2.View, reference, LevelLabel) < 5, "the label does not read as level 2's");
         Assert.Equal(0, game.Stop());

@@ -328,7 +328,7 @@ public static class LinkaroSceneBuilder
         AddShowView(shuffle.Button.GameObject);
 
         // The piggy bank at the bar's left end, its counter over it (the counter takes no taps).
-        var pig = SideButton("BtnPigBank", bottom.Transform, -SIDE_BUTTON_X, SortArt.Common.ButtonPink, new Color(1f, 0.55f, 0.72f), "", "");
+        var pig = SideButton("BtnPigBank", bottom.Transform, -SIDE_BUTTON_X, SortArt.Common.ButtonPink, new Color(1f, 0.55f, 0.72f), null, "");
         pig.Icon.Sprite = Meta.PiggyBankArt.Pig();
         pig.Icon.Color = Color.White;
         var counter = Meta.PiggyBank_CoinGroup.Create(pig.Button.Transform);
@@ -338,7 +338,7 @@ public static class LinkaroSceneBuilder
         AddShowView(pig.Button.GameObject);
 
         // The lucky spin at the other end.
-        var spin = SideButton("BtnWatchVideo", bottom.Transform, SIDE_BUTTON_X, SortArt.Common.ButtonPurple, new Color(0.6f, 0.45f, 0.95f), "", "");
+        var spin = SideButton("BtnWatchVideo", bottom.Transform, SIDE_BUTTON_X, SortArt.Common.ButtonPurple, new Color(0.6f, 0.45f, 0.95f), null, "");
         spin.Icon.Sprite = Meta.SpinWheelArt.Face();
         spin.Icon.Color = Color.White;
         var video = SortSceneBuilder.Picture("VideoMark", spin.Button.Transform, new Vector2(0.5f, 0.5f), new Vector2(44f, -44f), new Vector2(64f, 64f), SortArt.Common.IconVideo, Color.White);
@@ -350,7 +350,7 @@ public static class LinkaroSceneBuilder
         play.objShuffleBG = shuffle.Glow;
     }
 
-    private static (VMUIButton Button, Image Icon) SideButton(string name, Transform bar, float x, string basePath, Color fallback, string iconPath, string glyph) =>
+    private static (VMUIButton Button, Image Icon) SideButton(string name, Transform bar, float x, string basePath, Color fallback, string? iconPath, string glyph) =>
         SortSceneBuilder.CandyButton(name, bar, new Vector2(0.5f, 0f), new Vector2(x, SortSceneBuilder.HELP_BUTTON_Y), SIDE_BUTTON_SIZE, basePath, fallback, iconPath, glyph);
 
     // The "add" mark: the count badge turns into a plus once the item is used up.

@@ -110,7 +110,7 @@ public static partial class SortSceneBuilder
     }
 
     internal static (VMUIButton Button, Image Icon) CandyButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size,
-        string basePath, Color fallback, string iconPath, string glyph)
+        string basePath, Color fallback, string? iconPath, string glyph)
     {
         var art = Art(basePath);
         var face = UiBuild.Image(name, parent, anchor, position, new Vector2(size, size), art ?? UiArt.RoundedRect(44), art is null ? fallback : Color.White);
