@@ -69,11 +69,12 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fixed-step=1" }, "Option '--fixed-step' takes no value.")]
     [InlineData(new[] { "-x" }, "Unknown option '-x'.")]
     [InlineData(new[] { "--frames", "3", "extra" }, "Unexpected argument 'extra'.")]
-    [InlineData(new[] { "--debug-action", "coins:-5" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'coins:-5'.")]
-    [InlineData(new[] { "--debug-action", "coins:lots" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'coins:lots'.")]
-    [InlineData(new[] { "--debug-action", "popup:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'popup:'.")]
-    [InlineData(new[] { "--debug-action", "toast:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'toast:'.")]
-    [InlineData(new[] { "--debug-action", "dance" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not 'dance'.")]
+    [InlineData(new[] { "--debug-action", "coins:-5" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'coins:-5'.")]
+    [InlineData(new[] { "--debug-action", "coins:lots" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'coins:lots'.")]
+    [InlineData(new[] { "--debug-action", "popup:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'popup:'.")]
+    [InlineData(new[] { "--debug-action", "piggy:many" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'piggy:many'.")]
+    [InlineData(new[] { "--debug-action", "toast:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'toast:'.")]
+    [InlineData(new[] { "--debug-action", "dance" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'dance'.")]
     public void A_mistake_is_told_in_one_line(string[] args, string message)
     {
         var o = CommandLine.Parse(args, out var error);

@@ -35,7 +35,8 @@ internal static class CommandLine
           --debug-action ACTION   once the debug scene is up, show a toast ("toast:KEY", a text
                                   key in the current language), a rewarded video ("video"),
                                   open a popup by its class name ("popup:RatePopup") or set
-                                  the coin balance ("coins:N"); may be given more than once
+                                  the coin balance ("coins:N") or the piggy bank's
+                                  ("piggy:N"); may be given more than once
           --debug-scene NAME      the scene the debug actions wait for (default LoadScene3)
 
         Keys: F11 full screen, F12 screenshot into the pictures folder; in play Ctrl+Z undo,
@@ -114,7 +115,7 @@ internal static class CommandLine
                     var action = NonEmpty(arg, Value(), out error);
                     if (action is not null && !DebugActions.IsValid(action))
                     {
-                        error = $"Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME' or 'coins:N', not '{action}'.";
+                        error = $"Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not '{action}'.";
                     }
                     else if (action is not null)
                     {

@@ -29,13 +29,15 @@ public sealed class DebugActions : Component
     public const string TOAST_PREFIX = "toast:";
     public const string POPUP_PREFIX = "popup:";
     public const string COINS_PREFIX = "coins:";
+    public const string PIGGY_PREFIX = "piggy:";
 
     /// <summary>The action that asks for a rewarded video.</summary>
     public const string VIDEO_ACTION = "video";
 
     /// <summary>
     /// Whether <paramref name="action"/> is one this runner knows: "toast:KEY" with a key,
-    /// "video", "popup:NAME" with a name, or "coins:N" with a whole number from 0 up.
+    /// "video", "popup:NAME" with a name, or "coins:N" / "piggy:N" (the piggy bank's balance) with a
+    /// whole number from 0 up.
     /// </summary>
     public static bool IsValid(string action)
     {
@@ -48,6 +50,11 @@ public sealed class DebugActions : Component
         if (action.StartsWith(COINS_PREFIX, StringComparison.Ordinal))
         {
             return TryCoins(action, out _);
+        }
+
+        if (action.StartsWith(PIGGY_PREFIX, StringComparison.Ordinal))
+        {
+            return TryNumber(action, PIGGY_PREFIX, out _);
         }
 
         return (action.StartsWith(TOAST_PREFIX, StringComparison.Ordinal) && action.Length > TOAST_PREFIX.Length)
@@ -130,16 +137,22 @@ public sealed class DebugActions : Component
         {
             Config.SetCoin(coins);
         }
+        else if (TryNumber(action, PIGGY_PREFIX, out var bank))
+        {
+            Config.SetPiggyBank(bank);
+        }
         else
         {
             Log.Warn($"Unknown debug action '{action}'.");
         }
     }
 
-    private static bool TryCoins(string action, out int coins)
+    private static bool TryCoins(string action, out int coins) => TryNumber(action, COINS_PREFIX, out coins);
+
+    private static bool TryNumber(string action, string prefix, out int value)
     {
-        coins = 0;
-        return action.StartsWith(COINS_PREFIX, StringComparison.Ordinal)
-            && int.TryParse(action.AsSpan(COINS_PREFIX.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out coins);
+        value = 0;
+        return action.StartsWith(prefix, StringComparison.Ordinal)
+            && int.TryParse(action.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value);
     }
 }
