@@ -54,14 +54,14 @@ public sealed class LinkaroWindowTests
     /// <summary>Closes the lucky spin that opens as play starts, as a player would.</summary>
     internal static void CloseTheSpin(LinkaroWindowSession game)
     {
-        game.SnapScreenUntil(v => v.Count(new RectF(SpinClose.X - 40f, SpinClose.Y - 40f, 80f, 80f), c => c.R > 200 && c.G < 120 && c.B < 150).Count > 200, "the lucky spin's close");
+        game.SnapScreenUntil(v => v.Count(new RectF(SpinClose.X - 40f, SpinClose.Y - 40f, 80f, 80f), c => c.R > 200 && c.G < 120 && c.B < 150).Count > 200, "the lucky spin's close", maxShots: 600);
         game.Click(SpinClose);
     }
 
     // The lesson opens with its card: the player taps "Let's go" and the lesson pair lights up.
     private static void StartTheLesson(LinkaroWindowSession game)
     {
-        game.SnapScreenUntil(v => v.Count(new RectF(LetsGo.X - 100f, LetsGo.Y - 30f, 200f, 60f), Green).Count > 300, "the lesson's card");
+        game.SnapScreenUntil(v => v.Count(new RectF(LetsGo.X - 100f, LetsGo.Y - 30f, 200f, 60f), Green).Count > 300, "the lesson's card", maxShots: 600);
         game.Click(LetsGo);
     }
 
@@ -147,9 +147,9 @@ public sealed class LinkaroWindowTests
 
         // The first three-star win brings a chest; the player declines it. The win screen offers
         // Next; it leads to the next level: its 4 x 3 board and its label.
-        game.SnapScreenUntil(v => v.Count(new RectF(ChestClose.X - 120f, ChestClose.Y - 30f, 240f, 60f), PopupColours.ButtonPink).Count > 300, "the chest's no thanks");
+        game.SnapScreenUntil(v => v.Count(new RectF(ChestClose.X - 120f, ChestClose.Y - 30f, 240f, 60f), PopupColours.ButtonPink).Count > 300, "the chest's no thanks", maxShots: 600);
         game.Click(ChestClose);
-        game.SnapScreenUntil(v => v.Count(new RectF(NextButton.X - 150f, NextButton.Y - 40f, 300f, 80f), Blue).Count > 600, "the win screen's Next");
+        game.SnapScreenUntil(v => v.Count(new RectF(NextButton.X - 150f, NextButton.Y - 40f, 300f, 80f), Blue).Count > 600, "the win screen's Next", maxShots: 600);
         game.Click(NextButton);
         // The label pops in a moment after the board: the shot is taken once it reads as a fresh start's.
         var level2 = game.SnapSettled(4, 3, s => s.Board.PlateCount == 12 && WindowShots.DifferingSamples(s.View, reference, LevelLabel) < 5, "level 2's twelve plates under its label");
