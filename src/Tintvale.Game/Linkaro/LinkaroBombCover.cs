@@ -9,7 +9,7 @@ public sealed class LinkaroBombCover : Component, IColliderPointerHandler
     public GameObject? message;
 
     /// <inheritdoc />
-    void IColliderPointerHandler.OnColliderTap() => LinkaroPlayManager.instance?.HideBlackSceen();
+    void IColliderPointerHandler.OnColliderTap() => LinkaroPlayManager.instance?.HideBlackScreen();
 
     /// <inheritdoc />
     protected override void OnEnable() => message?.SetActive(true);

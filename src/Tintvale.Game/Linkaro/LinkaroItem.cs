@@ -387,7 +387,7 @@ public sealed partial class LinkaroItem : Component, IColliderPointerHandler
         {
             isPlayTick = true;
             LinkaroPlayManager.instance?.PlaySound_ClockTik(false);
-            LinkaroPlayManager.instance?.ShowTut2_HandGuild();
+            LinkaroPlayManager.instance?.ShowTut2_HandGuide();
         }
 
         if (counTimeBomb <= 0f)

@@ -192,7 +192,7 @@ public sealed partial class LinkaroLevelManager
 
     private LinkaroDrawLineEffect? MakeLine()
     {
-        var parent = boardTranform ?? Transform;
+        var parent = boardTransform ?? Transform;
         return lineTemplate?.Invoke(parent);
     }
 
@@ -240,7 +240,7 @@ public sealed partial class LinkaroLevelManager
 
     private void PlaceEffect(ParticleBurst effect, Vector3 local)
     {
-        var board = boardTranform ?? Transform;
+        var board = boardTransform ?? Transform;
         var world = board.TransformPoint(local);
         effect.Transform.Position = new Vector3(world.X, world.Y, effect.Transform.Position.Z);
         effect.Play();

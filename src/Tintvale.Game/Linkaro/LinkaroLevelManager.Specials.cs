@@ -151,7 +151,7 @@ public sealed partial class LinkaroLevelManager
 
         if (!Config.CheckTutorial_2_Linkaro() && listItemBombs.Count > 0 && level <= LAST_BOMB_COVER_LEVEL)
         {
-            LinkaroPlayManager.instance?.ShowBlackSceen();
+            LinkaroPlayManager.instance?.ShowBlackScreen();
             ShowBombItem();
         }
     }
@@ -288,5 +288,5 @@ public sealed partial class LinkaroLevelManager
         UpdateDic_LinkaroItems();
     }
 
-    private Vector3 BoardToWorld(Vector3 local) => (boardTranform ?? Transform).TransformPoint(local);
+    private Vector3 BoardToWorld(Vector3 local) => (boardTransform ?? Transform).TransformPoint(local);
 }

@@ -50,7 +50,7 @@ public sealed partial class LinkaroLevelManager : Component
     public int levelRow = 6;
 
     /// <summary>The parent of every tile and line; its own parent centres and scales the board.</summary>
-    public Transform? boardTranform;
+    public Transform? boardTransform;
 
     /// <summary>The kinds the level may deal; the firework kind.</summary>
     public List<ItemData> listItemDataOnMap = [];
@@ -180,7 +180,7 @@ public sealed partial class LinkaroLevelManager : Component
 
     private LinkaroItem MakeTile()
     {
-        var parent = boardTranform ?? Transform;
+        var parent = boardTransform ?? Transform;
         if (tileTemplate is not null)
         {
             return tileTemplate(parent);

@@ -214,7 +214,7 @@ public partial class LinkaroPlayManager
     public Action<List<ConfigItemShopData>, bool>? openRewardPopup;
 
     /// <summary>The lucky spin or the piggy bank closed: play goes on.</summary>
-    public void CloseShopSucces() => Config.gameState = Config.GAME_STATE.PLAYING;
+    public void CloseShopSuccess() => Config.gameState = Config.GAME_STATE.PLAYING;
 
     /// <summary>The lucky spin won a prize: its reward popup opens over the board (state WIN until it closes).</summary>
     public void OpenRewardPopup(List<ConfigItemShopData> listDatas, bool isShowCollectx2)
@@ -225,7 +225,7 @@ public partial class LinkaroPlayManager
     }
 
     /// <summary>The reward popup closed: play goes on.</summary>
-    public void SetRewardPpopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
+    public void SetRewardPopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
 
     /// <summary>The chest popup closed over the win screen.</summary>
     public void CloseChestPopup() => SetUpdate_CountItem();

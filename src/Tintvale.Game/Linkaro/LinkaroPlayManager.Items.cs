@@ -149,14 +149,14 @@ public partial class LinkaroPlayManager
     {
         ArgumentNullException.ThrowIfNull(tile);
         DestroyHand();
-        handGuild = InstantiateHand(HAND_GUIDE, Transform);
-        if (handGuild is not null)
+        handGuide = InstantiateHand(HAND_GUIDE, Transform);
+        if (handGuide is not null)
         {
             var p = tile.Transform.Position;
-            handGuild.Transform.Position = new Vector3(p.X, p.Y, 0f);
+            handGuide.Transform.Position = new Vector3(p.X, p.Y, 0f);
 
             // Over the lesson's tiles and line.
-            foreach (var renderer in handGuild.GetComponentsInChildren<Renderer2D>(includeInactive: true))
+            foreach (var renderer in handGuide.GetComponentsInChildren<Renderer2D>(includeInactive: true))
             {
                 renderer.SortingLayerName = LinkaroDrawLineEffect.TUTORIAL_LAYER;
                 renderer.SortingOrder = HAND_ORDER;
@@ -168,7 +168,7 @@ public partial class LinkaroPlayManager
     /// A bomb is about to go off: the hand points at the remove-bomb button. The warning matters
     /// more than the idle hint, so it takes the idle hand's place (a lesson's hand stays).
     /// </summary>
-    public void ShowTut2_HandGuild()
+    public void ShowTut2_HandGuide()
     {
         if (isShowAutoSuggest_Shuffle && !isShowTut)
         {
@@ -179,10 +179,10 @@ public partial class LinkaroPlayManager
     }
 
     /// <summary>The hand points at the shuffle button.</summary>
-    public void ShowTut3_HandGuild() => PointHandAtButton(btnShuffle);
+    public void ShowTut3_HandGuide() => PointHandAtButton(btnShuffle);
 
     /// <summary>The hand points at the hint button.</summary>
-    public void ShowTut4_HandGuild() => PointHandAtButton(btnSuggest);
+    public void ShowTut4_HandGuide() => PointHandAtButton(btnSuggest);
 
     /// <summary>The win screen's next button, the first time only: the hand points at it.</summary>
     public void ShowTut_NextLevel(RectTransform nextButton)
@@ -194,7 +194,7 @@ public partial class LinkaroPlayManager
         }
 
         Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
-        if (handGuild is not { IsDestroyed: false })
+        if (handGuide is not { IsDestroyed: false })
         {
             PlaceUiHand(nextButton);
         }
@@ -203,7 +203,7 @@ public partial class LinkaroPlayManager
     // One hand on screen at a time: a button hand waits while another hand shows.
     private void PointHandAtButton(VMUIButton? button)
     {
-        if (handGuild is { IsDestroyed: false } || button?.RectTransform is not { } target)
+        if (handGuide is { IsDestroyed: false } || button?.RectTransform is not { } target)
         {
             return;
         }
@@ -213,13 +213,13 @@ public partial class LinkaroPlayManager
 
     private void PlaceUiHand(RectTransform target)
     {
-        handGuild = InstantiateHand(HAND_GUIDE_2, tutHandLayer ?? Transform);
-        if (handGuild is not null)
+        handGuide = InstantiateHand(HAND_GUIDE_2, tutHandLayer ?? Transform);
+        if (handGuide is not null)
         {
             var (min, max) = target.Rect;
             var centre = target.TransformPoint(new Vector3((min + max) / 2f, 0f));
-            handGuild.Transform.Position = new Vector3(centre.X, centre.Y, 0f);
-            handGuild.Transform.SetAsLastSibling();
+            handGuide.Transform.Position = new Vector3(centre.X, centre.Y, 0f);
+            handGuide.Transform.SetAsLastSibling();
         }
     }
 
@@ -232,10 +232,10 @@ public partial class LinkaroPlayManager
 
     private void DestroyHand()
     {
-        if (handGuild is not null)
+        if (handGuide is not null)
         {
-            GameObject.Destroy(handGuild);
-            handGuild = null;
+            GameObject.Destroy(handGuide);
+            handGuide = null;
         }
     }
 }

@@ -99,7 +99,7 @@ public partial class LinkaroPlayManager : Component
     public bool isShowTut;
 
     /// <summary>The one hand pointer on screen, and the layer the button hands go on.</summary>
-    public GameObject? handGuild;
+    public GameObject? handGuide;
 
     public Transform? tutHandLayer;
 
@@ -369,14 +369,14 @@ public partial class LinkaroPlayManager : Component
     }
 
     /// <summary>Puts the dark cover up: the bombs stand still until it is tapped away.</summary>
-    public void ShowBlackSceen()
+    public void ShowBlackScreen()
     {
         tutBombObj?.SetActive(true);
         isBlackScreen = true;
     }
 
     /// <summary>Takes the dark cover away.</summary>
-    public void HideBlackSceen()
+    public void HideBlackScreen()
     {
         tutBombObj?.SetActive(false);
         isBlackScreen = false;

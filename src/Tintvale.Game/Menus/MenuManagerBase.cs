@@ -88,10 +88,10 @@ public abstract class MenuManagerBase : Component
 
     public void OpenSettingPopup() => settingPopup?.OpenSettingPopup();
 
-    public void TouchShop() => OnpenShopCoin();
+    public void TouchShop() => OpenShopCoin();
 
     /// <summary>The shop of this menu (see <see cref="MenuShop"/>); nothing where the puzzle has none yet.</summary>
-    public void OnpenShopCoin() => MenuShop.Open(this);
+    public void OpenShopCoin() => MenuShop.Open(this);
 
     public void TouchLevel() => OpenPopupLevel();
 

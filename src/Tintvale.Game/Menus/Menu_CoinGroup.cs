@@ -33,7 +33,7 @@ public sealed class Menu_CoinGroup : Component
     public void OnChangeCoin(int coinValue) => ShowCoin();
 
     /// <summary>The "+": the shop of the menu of this scene.</summary>
-    public void TouchAddCoin() => MenuManagerBase.Current?.OnpenShopCoin();
+    public void TouchAddCoin() => MenuManagerBase.Current?.OpenShopCoin();
 
     /// <inheritdoc />
     protected override void Start()

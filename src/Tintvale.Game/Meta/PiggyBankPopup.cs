@@ -218,7 +218,7 @@ public sealed partial class PiggyBankPopup : PopupBase
     {
         if (LinkaroPlayManager.instance is { IsDestroyed: false } play)
         {
-            play.CloseShopSucces();
+            play.CloseShopSuccess();
         }
         else
         {

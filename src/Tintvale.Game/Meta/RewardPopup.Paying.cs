@@ -104,7 +104,7 @@ public sealed partial class RewardPopup
     {
         if (LinkaroPlayManager.instance is { IsDestroyed: false } play)
         {
-            play.SetRewardPpopup_Finished();
+            play.SetRewardPopup_Finished();
         }
         else
         {

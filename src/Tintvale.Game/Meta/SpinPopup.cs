@@ -284,7 +284,7 @@ public sealed partial class SpinPopup : PopupBase
     {
         if (LinkaroPlayManager.instance is { IsDestroyed: false } play)
         {
-            play.CloseShopSucces();
+            play.CloseShopSuccess();
         }
         else
         {

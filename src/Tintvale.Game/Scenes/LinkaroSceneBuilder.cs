@@ -73,7 +73,7 @@ public static class LinkaroSceneBuilder
         var boardTransform = new GameObject("Board");
         boardTransform.Transform.SetParent(frame.Transform, false);
         var board = new GameObject("LinkaroLevelManager").AddComponent<LinkaroLevelManager>();
-        board.boardTranform = boardTransform.Transform;
+        board.boardTransform = boardTransform.Transform;
         board.tileTemplate = MakeTile;
         board.lineTemplate = MakeLine;
         frame.AddComponent<LinkaroBoardFit>().board = board;

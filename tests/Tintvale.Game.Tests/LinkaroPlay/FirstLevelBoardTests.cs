@@ -23,7 +23,7 @@ public sealed class FirstLevelBoardTests : LinkaroPlayTestBase
         TapButton(Play.tut0Obj.GetComponentsInChildren<VMUIButton>().Single());
         Assert.False(Play.tut0Obj.ActiveSelf);
         Assert.NotNull(Board.lineTut1);
-        Assert.NotNull(Play.handGuild);
+        Assert.NotNull(Play.handGuide);
 
         // A tile outside the lesson does nothing while the lesson is on.
         TapTile(Tiles[1]);

@@ -51,7 +51,7 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
         Host.Advance(LinkaroPlayManager.HUD_LATE_AT);
         Assert.True(Play.isShowTut && overlay.ActiveSelf);
         Assert.Same(Play.liftLayer, button.Transform.Parent);
-        Assert.NotNull(Play.handGuild);
+        Assert.NotNull(Play.handGuide);
         if (level == 7)
         {
             Assert.All(Board.listItemBombs, b => Assert.Equal(LinkaroItem.LAYER_TUT, b.Layer));
@@ -68,15 +68,15 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
     {
         Launch(level: 20);
         Host.Advance(Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - 0.5f);
-        Assert.Null(Play.handGuild);
+        Assert.Null(Play.handGuide);
         Host.Advance(0.6f);
         Assert.True(Play.isShowAutoSuggest_Shuffle);
-        Assert.NotNull(Play.handGuild);
+        Assert.NotNull(Play.handGuide);
         AssertHandOver(Play.btnSuggest!);
 
         Assert.True(TapFirstPair());
         Settle();
-        Assert.Null(Play.handGuild);
+        Assert.Null(Play.handGuide);
         Assert.False(Play.isShowAutoSuggest_Shuffle);
 
         // On a board with no move the hand points at the shuffle instead.
@@ -89,7 +89,7 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
     {
         var (min, max) = button.RectTransform!.Rect;
         var centre = button.RectTransform.TransformPoint(new System.Numerics.Vector3((min + max) / 2f, 0f));
-        var hand = Play.handGuild!.Transform.Position;
+        var hand = Play.handGuide!.Transform.Position;
         Assert.Equal(centre.X, hand.X, 1);
         Assert.Equal(centre.Y, hand.Y, 1);
     }
@@ -156,11 +156,11 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
     {
         Launch(level: 2);
         Host.Advance(Config.AUTO_TIME_TO_SUGGEST_SHUFFLE + 0.2f);
-        Assert.NotNull(Play.handGuild);
+        Assert.NotNull(Play.handGuide);
         var screens = new List<(int, bool, int)>();
         Play.showLoseScreen = (level, revived, type) => screens.Add((level, revived, type));
         Play.SetGameLose(LinkaroPlayManager.LOSE_TIME_OUT);
-        Assert.Null(Play.handGuild); // no hand points over the loss screen
+        Assert.Null(Play.handGuide); // no hand points over the loss screen
         Play.SetGameLose(LinkaroPlayManager.LOSE_TIME_OUT);
         Assert.False(Play.btnSuggest!.Interactable);
         Host.Advance(LinkaroPlayManager.LOSE_SCREEN_DELAY - 0.05f);
@@ -241,12 +241,12 @@ public sealed class PlayControllerTests : LinkaroPlayTestBase
         Launch(level: 10);
         Host.Advance(Config.AUTO_TIME_TO_SUGGEST_SHUFFLE + 0.2f);
         Assert.True(Play.isShowAutoSuggest_Shuffle);
-        var idle = Play.handGuild;
+        var idle = Play.handGuide;
         Assert.NotNull(idle);
 
         Host.Advance(LinkaroBoardDeal.BOMB_TIME - Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - LinkaroItem.BOMB_WARNING_SECONDS + 0.5f);
         Assert.True(Board.listItemBombs[0].isPlayTick);
-        Assert.NotSame(idle, Play.handGuild);
+        Assert.NotSame(idle, Play.handGuide);
         AssertHandOver(Play.btnRemoveBomb!);
     }
 

@@ -29,7 +29,7 @@ public sealed class RobotTests : LinkaroPlayTestBase
         Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.SHUFFLE2, 99);
         if (Play.isBlackScreen)
         {
-            Play.HideBlackSceen();
+            Play.HideBlackScreen();
         }
 
         var played = Play;

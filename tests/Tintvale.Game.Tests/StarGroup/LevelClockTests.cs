@@ -173,14 +173,14 @@ public sealed class LevelClockTests
     {
         using var f = new StarGroupFixture(levelTime: 20f);
         f.RunTo(16f);
-        f.Play.ShowBlackSceen();
+        f.Play.ShowBlackScreen();
         f.Host.Advance(30f);
         Assert.Equal(16f, f.Clock.score);
         Assert.Equal(34f, f.Clock.countDownTimeA);
         Assert.Empty(f.LoseScreens);
         Assert.Equal("0:16", f.ClockText);
 
-        f.Play.HideBlackSceen();
+        f.Play.HideBlackScreen();
         f.Host.Advance(2f);
         Assert.Equal(14f, f.Clock.score);
         Assert.True(f.IsTicking);
