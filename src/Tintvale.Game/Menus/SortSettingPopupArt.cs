@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Menus;
 
@@ -36,15 +37,15 @@ public static class SortSettingPopupArt
     public static Sprite Home() => Get("home", p =>
     {
         var roof = MathF.Max(p.Y - 0.78f + (MathF.Abs(p.X) * 0.95f), -0.08f - p.Y);
-        var walls = Box(p - new Vector2(0f, -0.38f), new Vector2(0.52f, 0.38f));
-        var door = Box(p - new Vector2(0f, -0.5f), new Vector2(0.15f, 0.27f));
+        var walls = DistanceIcon.Box(p - new Vector2(0f, -0.38f), new Vector2(0.52f, 0.38f));
+        var door = DistanceIcon.Box(p - new Vector2(0f, -0.5f), new Vector2(0.15f, 0.27f));
         return MathF.Max(MathF.Min(roof, walls), -door);
     });
 
     // Shape units: the image spans -1..1, y up; distances are negative inside.
     private static float Speaker(Vector2 p)
     {
-        var box = Box(p - new Vector2(-0.62f, 0f), new Vector2(0.16f, 0.22f));
+        var box = DistanceIcon.Box(p - new Vector2(-0.62f, 0f), new Vector2(0.16f, 0.22f));
         var cone = MathF.Max(MathF.Max(p.X - -0.02f, -0.5f - p.X), MathF.Abs(p.Y) - (0.22f + ((p.X + 0.5f) * 1.1f)));
         return MathF.Min(box, cone);
     }
@@ -65,7 +66,7 @@ public static class SortSettingPopupArt
     private static float Note(Vector2 p)
     {
         var head = (new Vector2((p.X + 0.22f) / 1.25f, p.Y + 0.5f)).Length() - 0.2f;
-        var stem = Box(p - new Vector2(0.01f, 0.08f), new Vector2(0.055f, 0.6f));
+        var stem = DistanceIcon.Box(p - new Vector2(0.01f, 0.08f), new Vector2(0.055f, 0.6f));
         var flag = Segment(p, new Vector2(0.01f, 0.66f), new Vector2(0.38f, 0.3f)) - 0.07f;
         return MathF.Min(MathF.Min(head, stem), flag);
     }
@@ -80,39 +81,15 @@ public static class SortSettingPopupArt
         return Vector2.Distance(p, a + (ab * t));
     }
 
-    private static float Box(Vector2 p, Vector2 half)
-    {
-        var q = Vector2.Abs(p) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-    }
-
     private static Sprite Get(string key, Func<Vector2, float> distance)
     {
         var cache = CacheSlot.Value;
-        if (cache.TryGetValue(key, out var sprite))
+        if (!cache.TryGetValue(key, out var sprite))
         {
-            return sprite;
+            sprite = DistanceIcon.Draw(key, IMAGE_SIZE, distance);
+            cache[key] = sprite;
         }
 
-        const int n = IMAGE_SIZE;
-        var px = new byte[n * n * 4];
-        var pixel = 2f / n;
-        for (var row = 0; row < n; row++)
-        {
-            var y = 1f - ((row + 0.5f) * pixel);
-            for (var x = 0; x < n; x++)
-            {
-                var a = Math.Clamp(0.5f - (distance(new Vector2(-1f + ((x + 0.5f) * pixel), y)) / pixel), 0f, 1f);
-                var i = ((row * n) + x) * 4;
-                px[i] = 255;
-                px[i + 1] = 255;
-                px[i + 2] = 255;
-                px[i + 3] = (byte)(a * 255f);
-            }
-        }
-
-        sprite = Sprite.FromTexture(Texture.FromPixels(n, n, px), 100f, key);
-        cache[key] = sprite;
         return sprite;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintvale.Engine;
+using Tintvale.Game.UiKit;
 
 namespace Tintvale.Game.Scenes;
 
@@ -26,9 +27,9 @@ public static class MenuArt
     /// <summary>Two rounded tiles side by side, tied by a bar between them.</summary>
     public static Sprite LinkedTiles() => Get("linkedTiles", p =>
     {
-        var left = Box(p - new Vector2(-0.5f, -0.18f), new Vector2(0.3f, 0.36f)) - 0.1f;
-        var right = Box(p - new Vector2(0.5f, 0.18f), new Vector2(0.3f, 0.36f)) - 0.1f;
-        var link = Box(p, new Vector2(0.3f, 0.06f));
+        var left = DistanceIcon.Box(p - new Vector2(-0.5f, -0.18f), new Vector2(0.3f, 0.36f)) - 0.1f;
+        var right = DistanceIcon.Box(p - new Vector2(0.5f, 0.18f), new Vector2(0.3f, 0.36f)) - 0.1f;
+        var link = DistanceIcon.Box(p, new Vector2(0.3f, 0.06f));
         return MathF.Min(MathF.Min(left, right), link);
     });
 
@@ -37,13 +38,13 @@ public static class MenuArt
         MathF.Max(MathF.Max(Line(p, new Vector2(0.62f, 0f), new Vector2(-0.45f, 0.62f)), Line(p, new Vector2(-0.45f, -0.62f), new Vector2(0.62f, 0f))), -0.45f - p.X) - 0.06f);
 
     /// <summary>A plus.</summary>
-    public static Sprite Plus() => Get("plus", p => MathF.Min(Box(p, new Vector2(0.62f, 0.16f)), Box(p, new Vector2(0.16f, 0.62f))) - 0.04f);
+    public static Sprite Plus() => Get("plus", p => MathF.Min(DistanceIcon.Box(p, new Vector2(0.62f, 0.16f)), DistanceIcon.Box(p, new Vector2(0.16f, 0.62f))) - 0.04f);
 
     /// <summary>Four rounded cells in a square, the level list's mark.</summary>
     public static Sprite Grid() => Get("grid", p =>
     {
         var q = new Vector2(MathF.Abs(p.X) - 0.36f, MathF.Abs(p.Y) - 0.36f);
-        return Box(q, new Vector2(0.22f, 0.22f)) - 0.08f;
+        return DistanceIcon.Box(q, new Vector2(0.22f, 0.22f)) - 0.08f;
     });
 
     /// <summary>A four-pointed sparkle.</summary>
@@ -63,39 +64,15 @@ public static class MenuArt
         return Vector2.Dot(p - a, normal);
     }
 
-    private static float Box(Vector2 p, Vector2 half)
-    {
-        var q = Vector2.Abs(p) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-    }
-
     private static Sprite Get(string key, Func<Vector2, float> distance)
     {
         var cache = CacheSlot.Value;
-        if (cache.TryGetValue(key, out var sprite))
+        if (!cache.TryGetValue(key, out var sprite))
         {
-            return sprite;
+            sprite = DistanceIcon.Draw("menu_" + key, IMAGE_SIZE, distance);
+            cache[key] = sprite;
         }
 
-        const int n = IMAGE_SIZE;
-        var px = new byte[n * n * 4];
-        var pixel = 2f / n;
-        for (var row = 0; row < n; row++)
-        {
-            var y = 1f - ((row + 0.5f) * pixel);
-            for (var x = 0; x < n; x++)
-            {
-                var a = Math.Clamp(0.5f - (distance(new Vector2(-1f + ((x + 0.5f) * pixel), y)) / pixel), 0f, 1f);
-                var i = ((row * n) + x) * 4;
-                px[i] = 255;
-                px[i + 1] = 255;
-                px[i + 2] = 255;
-                px[i + 3] = (byte)(a * 255f);
-            }
-        }
-
-        sprite = Sprite.FromTexture(Texture.FromPixels(n, n, px), 100f, "menu_" + key);
-        cache[key] = sprite;
         return sprite;
     }
 }
