@@ -4,7 +4,6 @@ using Tintvale.Engine;
 using Tintvale.Game.Core;
 using Tintvale.Game.Linkaro.Board;
 using Tintvale.Game.Linkaro.Paths;
-using Tintvale.Game.Sort;
 
 namespace Tintvale.Game.Linkaro;
 
@@ -92,18 +91,20 @@ public sealed partial class LinkaroLevelManager
     /// </summary>
     public void SetShuffle()
     {
-        var working = new List<LinkaroItem>(listLinkaroItems);
-        var kinds = new List<ItemData>(working.Count);
-        while (working.Count > 0)
+        // The draw is over the tiles' places in the list; the kinds follow the places drawn.
+        var count = listLinkaroItems.Count;
+        var places = new int[count];
+        for (var i = 0; i < count; i++)
         {
-            var pick = Random.Range(0, working.Count);
-            kinds.Add(working[pick].itemData!);
-            working.RemoveAt(pick);
+            places[i] = i;
         }
 
-        for (var i = 0; i < listLinkaroItems.Count; i++)
+        var drawn = new int[count];
+        LinkaroShuffle.DrawShuffledKinds(places, drawn, Random);
+        var kinds = listLinkaroItems.ConvertAll(static t => t.itemData!);
+        for (var i = 0; i < count; i++)
         {
-            listLinkaroItems[i].SetItemTile_Shuffle(kinds[i]);
+            listLinkaroItems[i].SetItemTile_Shuffle(kinds[drawn[i]]);
         }
 
         UpdateDic_LinkaroItems();
@@ -207,8 +208,8 @@ public sealed partial class LinkaroLevelManager
             return;
         }
 
-        var partners = listLinkaroItems.FindAll(t => t != bomb && SameKind(t.itemData, bomb.itemData));
-        var partner = partners.Count > 0 ? partners[Random.Range(0, partners.Count)] : null;
+        var pick = LinkaroSpecialTiles.PickBombPartner(Facts(listLinkaroItems), listLinkaroItems.IndexOf(bomb), Random);
+        var partner = pick >= 0 ? listLinkaroItems[pick] : null;
         listItemBombs.Remove(bomb);
         listLinkaroItems.Remove(bomb);
         isCheckMoving = true;
@@ -238,10 +239,17 @@ public sealed partial class LinkaroLevelManager
         UpdateDic_LinkaroItems();
     }
 
-    // Kinds are shared objects within a board; the value compare keeps a kind that a reload gave
-    // a new object still pairing with its twin.
-    private static bool SameKind(ItemData? a, ItemData? b) =>
-        a is not null && b is not null && (ReferenceEquals(a, b) || a.itemType == b.itemType);
+    // What the bomb and firework rules read of the tiles, in the order given.
+    private LinkaroTileFacts[] Facts(List<LinkaroItem> tiles)
+    {
+        var facts = new LinkaroTileFacts[tiles.Count];
+        for (var i = 0; i < facts.Length; i++)
+        {
+            facts[i] = new LinkaroTileFacts(IsFirework(tiles[i]) ? LinkaroTileKinds.FIREWORK : (int)tiles[i].itemData!.itemType, tiles[i].isBomb);
+        }
+
+        return facts;
+    }
 
     /// <summary>
     /// The bonus pair of a firework match: two other tiles of one kind, neither a bomb nor a
@@ -249,14 +257,8 @@ public sealed partial class LinkaroLevelManager
     /// </summary>
     public List<LinkaroItem> GetListItem_Firework(LinkaroItem itemIgnore1, LinkaroItem itemIgnore2)
     {
-        var facts = new LinkaroTileFacts[listLinkaroItems.Count + 2];
         var tiles = new List<LinkaroItem>(listLinkaroItems) { itemIgnore1, itemIgnore2 };
-        for (var i = 0; i < tiles.Count; i++)
-        {
-            facts[i] = new LinkaroTileFacts(IsFirework(tiles[i]) ? LinkaroTileKinds.FIREWORK : (int)tiles[i].itemData!.itemType, tiles[i].isBomb);
-        }
-
-        return LinkaroSpecialTiles.GetListItem_Firework(facts, tiles.Count - 2, tiles.Count - 1, Random, out var first, out var second)
+        return LinkaroSpecialTiles.GetListItem_Firework(Facts(tiles), tiles.Count - 2, tiles.Count - 1, Random, out var first, out var second)
             ? [tiles[first], tiles[second]]
             : [];
     }

@@ -154,7 +154,7 @@ public partial class LinkaroPlayManager
         Config.gameState = Config.GAME_STATE.PLAYING;
         starGroup?.Revive_InitStarGroup(type);
         Analytics.AnalyticsManager.instance?.LogLinkaroRevive(level);
-        foreach (var button in new[] { btnPause, btnPigBank, btnWatchVideo, btnRemoveBomb, btnSuggest, btnShuffle })
+        foreach (var button in PlayButtons)
         {
             if (button is not null)
             {

@@ -347,10 +347,13 @@ public partial class LinkaroPlayManager : Component
     /// <summary>Stars still held on the level clock.</summary>
     public int CurrentStars => starGroup?.GetCurrStar() ?? 3;
 
+    // The buttons that act on a level in play: off at its end, on again after a revive.
+    private VMUIButton?[] PlayButtons => [btnPause, btnPigBank, btnWatchVideo, btnRemoveBomb, btnSuggest, btnShuffle];
+
     /// <summary>Turns the help buttons off at the end of a level.</summary>
     public void SetFinishedGame()
     {
-        foreach (var button in new[] { btnPause, btnPigBank, btnWatchVideo, btnRemoveBomb, btnSuggest, btnShuffle })
+        foreach (var button in PlayButtons)
         {
             if (button is not null)
             {

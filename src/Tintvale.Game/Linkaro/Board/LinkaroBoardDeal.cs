@@ -1,5 +1,6 @@
 using Tintvale.Engine;
 using Tintvale.Game.Core;
+using Tintvale.Game.Linkaro.Paths;
 using Tintvale.Game.Sort;
 
 namespace Tintvale.Game.Linkaro.Board;
@@ -231,23 +232,21 @@ public sealed class LinkaroBoardDeal
             }
         }
 
-        var candidates = new List<int>();
+        // Bombs go on tiles that are not fireworks, never more than there are such tiles.
+        var facts = new LinkaroTileFacts[COUNT_ITEMDATA];
+        var candidates = 0;
         for (var i = 0; i < COUNT_ITEMDATA; i++)
         {
-            if (!ReferenceEquals(listItemDatas[i], itemDataFirework))
-            {
-                candidates.Add(i);
-            }
+            var firework = ReferenceEquals(listItemDatas[i], itemDataFirework);
+            facts[i] = new LinkaroTileFacts(firework ? LinkaroTileKinds.FIREWORK : (int)listItemDatas[i].itemType, false);
+            candidates += firework ? 0 : 1;
         }
 
         var bombs = new HashSet<int>();
-        var bombCount = Math.Min(countBomb, candidates.Count);
-        for (var b = 0; b < bombCount; b++)
+        foreach (var bomb in LinkaroSpecialTiles.InitBomb(facts, Math.Clamp(countBomb, 0, candidates), random))
         {
-            var pick = random.Next(candidates.Count);
-            bombs.Add(candidates[pick]);
-            listBombCells.Add(cells[candidates[pick]]);
-            candidates.RemoveAt(pick);
+            bombs.Add(bomb);
+            listBombCells.Add(cells[bomb]);
         }
 
         for (var i = 0; i < COUNT_ITEMDATA; i++)
