@@ -36,7 +36,8 @@ internal static class CommandLine
                                   key in the current language), a rewarded video ("video"),
                                   open a popup by its class name ("popup:RatePopup") or set
                                   the coin balance ("coins:N") or the piggy bank's
-                                  ("piggy:N"); may be given more than once
+                                  ("piggy:N"), or pour the water sort boards in as a
+                                  player would ("autopour"); may be given more than once
           --debug-scene NAME      the scene the debug actions wait for (default LoadScene3)
 
         Keys: F11 full screen, F12 screenshot into the pictures folder; in play Ctrl+Z undo,

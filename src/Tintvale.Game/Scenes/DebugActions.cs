@@ -12,7 +12,8 @@ namespace Tintvale.Game.Scenes;
 /// <summary>
 /// A tool for ourselves and the window tests: once the scene named in an action is running, it
 /// does that action — "toast:KEY" shows the toast of a text key in the current language, "video"
-/// asks for a rewarded video, "popup:NAME" opens the popup of that class name
+/// asks for a rewarded video, "autopour" pours the water sort boards in as a player would
+/// (<see cref="AutoPourer"/>), "popup:NAME" opens the popup of that class name
 /// (<see cref="PopupOpeners"/>), "coins:N" sets the coin balance. Only made when the command line
 /// asks for actions.
 /// </summary>
@@ -42,7 +43,7 @@ public sealed class DebugActions : Component
     public static bool IsValid(string action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (action == VIDEO_ACTION)
+        if (action is VIDEO_ACTION or AutoPourer.ACTION)
         {
             return true;
         }
@@ -124,6 +125,13 @@ public sealed class DebugActions : Component
         else if (action == VIDEO_ACTION)
         {
             AdsController.instance?.ShowRewardedVideo(ok => Log.Info($"Debug video answered {ok}."));
+        }
+        else if (action == AutoPourer.ACTION)
+        {
+            if (EngineRuntime.Current.FindObjectOfType<AutoPourer>(includeInactive: true) is null)
+            {
+                AutoPourer.Create();
+            }
         }
         else if (action.StartsWith(POPUP_PREFIX, StringComparison.Ordinal))
         {
