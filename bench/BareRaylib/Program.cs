@@ -10,8 +10,9 @@ namespace Tintvale.Bench.BareRaylib;
 /// window opened with the game's flags (resizable, 4× multisampling), the design space letterboxed
 /// as the game does it, every sprite one DrawTexturePro call. Time advances 1/60 s a frame, as the
 /// game's --fixed-step does, so frame N shows the same picture in both programs.
-/// Usage: BareRaylib [--frames N] [--screenshot FILE] [--no-msaa]; with TINTVALE_FIRST_FRAME_STAMP=1
-/// it writes when its first frame was drawn to stderr, as the game does.
+/// With --replay DIR it draws the frames the game's window recorded instead (see <see cref="Replay"/>).
+/// Usage: BareRaylib [--frames N] [--screenshot FILE] [--no-msaa] [--replay DIR]; with
+/// TINTVALE_FIRST_FRAME_STAMP=1 it writes when its first frame was drawn to stderr, as the game does.
 /// </summary>
 internal static unsafe class Program
 {
@@ -22,6 +23,7 @@ internal static unsafe class Program
     {
         var frames = 1200;
         string? screenshot = null;
+        string? replay = null;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         for (var i = 0; i < args.Length; i++)
         {
@@ -34,13 +36,22 @@ internal static unsafe class Program
                 case "--screenshot" when i + 1 < args.Length:
                     screenshot = args[++i];
                     break;
+                case "--replay" when i + 1 < args.Length:
+                    replay = args[++i];
+                    break;
                 case "--no-msaa":
                     flags &= ~ConfigFlags.Msaa4xHint;
                     break;
                 default:
-                    Console.Error.WriteLine($"BareRaylib: unexpected argument '{args[i]}'. Usage: BareRaylib [--frames N] [--screenshot FILE] [--no-msaa]");
+                    Console.Error.WriteLine($"BareRaylib: unexpected argument '{args[i]}'. Usage: BareRaylib [--frames N] [--screenshot FILE] [--no-msaa] [--replay DIR]");
                     return 2;
             }
+        }
+
+        var stampFirstFrame = Environment.GetEnvironmentVariable("TINTVALE_FIRST_FRAME_STAMP") is { Length: > 0 };
+        if (replay is not null)
+        {
+            return Replay.Run(replay, frames, screenshot, stampFirstFrame);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -71,7 +82,6 @@ internal static unsafe class Program
             tints[i] = new Color(r, g, b, a);
         }
 
-        var stampFirstFrame = Environment.GetEnvironmentVariable("TINTVALE_FIRST_FRAME_STAMP") is { Length: > 0 };
         var source = new Rectangle(0, 0, SpriteFieldPattern.TextureSize, SpriteFieldPattern.TextureSize);
         for (var frame = 1; frame <= frames; frame++)
         {

@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly QuadPiece[] pieces = new QuadPiece[QuadGeometry.MaxPieces];
     private readonly Action flush = static () => Rlgl.DrawRenderBatchActive();
     private readonly Action rebindSamplers;
+    private readonly DrawRecorder? recorder = DrawRecorder.FromEnvironment();
     private int currentClip;
     private int currentMaskSet;
     private bool masking;
@@ -65,6 +66,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         var vp = box.ToWindowPixels(new RectF(0, 0, renderList.Width, renderList.Height));
         Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        recorder?.BeginFrame(windowWidth, windowHeight);
+        recorder?.Scissor(vp.X, vp.Y, vp.Width, vp.Height);
         currentClip = -1;
         currentMaskSet = -1;
         masking = false;
@@ -84,6 +87,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     {
                         var color = ToRl(item.Color);
                         lines.Draw(renderList.Lines[item.Index], box, color, masking ? rebindSamplers : null);
+                        recorder?.Line();
                     }
 
                     break;
@@ -100,11 +104,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetMasks(-1);
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
+        recorder?.EndFrame();
         list = null;
     }
 
     public void Dispose()
     {
+        recorder?.Save();
         masks.Dispose();
         fonts.Dispose();
         textures.Dispose();
@@ -127,6 +133,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         // BeginScissorMode flushes what was queued under the old rectangle first.
         Raylib.BeginScissorMode(px.X, px.Y, px.Width, px.Height);
+        recorder?.Scissor(px.X, px.Y, px.Width, px.Height);
         if (masking)
         {
             masks.BindSamplers();
@@ -189,6 +196,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
 
             texId = gpu.Id;
+            recorder?.UseTexture(gpu, item.Texture.Smooth);
             tw = Math.Max(1, item.Texture.Width);
             th = Math.Max(1, item.Texture.Height);
         }
@@ -292,6 +300,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
+            recorder?.UseTexture(font.Texture, true);
+
             Quad(
                 font.Texture.Id,
                 Vector2.Transform(new Vector2(x0, y0), m),
@@ -314,6 +324,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             masks.BindSamplers(); // the batch was drawn: its extra samplers are gone
         }
 
+        recorder?.Quad(texId, tl, tr, br, bl, u0, v0, u1, v1, c, masking);
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
