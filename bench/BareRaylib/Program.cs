@@ -11,8 +11,8 @@ namespace Tintvale.Bench.BareRaylib;
 /// as the game does it, every sprite one DrawTexturePro call. Time advances 1/60 s a frame, as the
 /// game's --fixed-step does, so frame N shows the same picture in both programs.
 /// With --replay DIR it draws the frames the game's window recorded instead (see <see cref="Replay"/>).
-/// Usage: BareRaylib [--frames N] [--screenshot FILE] [--no-msaa] [--replay DIR]; with
-/// TINTVALE_FIRST_FRAME_STAMP=1 it writes when its first frame was drawn to stderr, as the game does.
+/// Usage: BareRaylib [--frames N] [--screenshot FILE] [--no-msaa] [--replay DIR [--describe]]; it
+/// stops early at SIGTERM, and stamps its frames as the game does (<see cref="RunControl"/>).
 /// </summary>
 internal static unsafe class Program
 {
@@ -24,6 +24,7 @@ internal static unsafe class Program
         var frames = 1200;
         string? screenshot = null;
         string? replay = null;
+        var describe = false;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         for (var i = 0; i < args.Length; i++)
         {
@@ -39,19 +40,21 @@ internal static unsafe class Program
                 case "--replay" when i + 1 < args.Length:
                     replay = args[++i];
                     break;
+                case "--describe":
+                    describe = true;
+                    break;
                 case "--no-msaa":
                     flags &= ~ConfigFlags.Msaa4xHint;
                     break;
                 default:
-                    Console.Error.WriteLine($"BareRaylib: unexpected argument '{args[i]}'. Usage: BareRaylib [--frames N] [--screenshot FILE] [--no-msaa] [--replay DIR]");
+                    Console.Error.WriteLine($"BareRaylib: unexpected argument '{args[i]}'. Usage: BareRaylib [--frames N] [--screenshot FILE] [--no-msaa] [--replay DIR [--describe]]");
                     return 2;
             }
         }
 
-        var stampFirstFrame = Environment.GetEnvironmentVariable("TINTVALE_FIRST_FRAME_STAMP") is { Length: > 0 };
         if (replay is not null)
         {
-            return Replay.Run(replay, frames, screenshot, stampFirstFrame);
+            return Replay.Run(replay, frames, screenshot, describe);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -83,7 +86,8 @@ internal static unsafe class Program
         }
 
         var source = new Rectangle(0, 0, SpriteFieldPattern.TextureSize, SpriteFieldPattern.TextureSize);
-        for (var frame = 1; frame <= frames; frame++)
+        using var run = new RunControl();
+        for (var frame = 1; frame <= frames && !run.StopRequested; frame++)
         {
             var seconds = frame / 60f;
             var w = Raylib.GetScreenWidth();
@@ -124,12 +128,7 @@ internal static unsafe class Program
             }
 
             Raylib.EndDrawing();
-            if (frame == 1 && stampFirstFrame)
-            {
-                // The same line as the game's, so bench/window-compare.sh can time both runs' frames alike.
-                var unix = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BareRaylib: first frame drawn at {unix:F6} s Unix time."));
-            }
+            run.Drawn();
         }
 
         foreach (var t in textures)

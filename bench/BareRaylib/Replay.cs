@@ -14,7 +14,39 @@ namespace Tintvale.Bench.BareRaylib;
 /// </summary>
 internal static class Replay
 {
-    public static int Run(string folder, int frames, string? screenshot, bool stampFirstFrame)
+    /// <summary>One line on what a recording holds and what of it a replay draws differently.</summary>
+    public static string Describe(DrawRecording recording)
+    {
+        double quads = 0, masked = 0, scissors = 0, area = 0, maskedArea = 0;
+        foreach (var frame in recording.Frames)
+        {
+            foreach (var index in frame)
+            {
+                var d = recording.Draws[index];
+                if (d.Kind == RecordedDrawKind.Scissor)
+                {
+                    scissors++;
+                    continue;
+                }
+
+                var pixels = (double)d.Destination.Width * d.Destination.Height;
+                quads++;
+                area += pixels;
+                if (d.Masked)
+                {
+                    masked++;
+                    maskedArea += pixels;
+                }
+            }
+        }
+
+        var n = Math.Max(1, recording.Frames.Count);
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{recording.Frames.Count} frames of {recording.WindowWidth}x{recording.WindowHeight} ({recording.Flags}), {recording.Textures.Count} textures, {recording.Draws.Count} distinct draws; a frame: {quads / n:F1} quads, {scissors / n:F1} scissor changes, {masked / n:F1} masked quads drawn unmasked ({(area > 0 ? 100 * maskedArea / area : 0):F1} % of the quads' area), {(double)recording.SkippedLines / n:F1} lines left out");
+    }
+
+    public static int Run(string folder, int frames, string? screenshot, bool describe)
     {
         DrawRecording recording;
         try
@@ -31,6 +63,12 @@ internal static class Replay
         {
             Console.Error.WriteLine($"BareRaylib: the recording in {folder} holds no frame.");
             return 1;
+        }
+
+        if (describe)
+        {
+            Console.WriteLine(Describe(recording));
+            return 0;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -57,7 +95,8 @@ internal static class Replay
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var draws = recording.Draws.ToArray();
         var recorded = recording.Frames.ToArray();
-        for (var frame = 1; frame <= frames; frame++)
+        using var run = new RunControl();
+        for (var frame = 1; frame <= frames && !run.StopRequested; frame++)
         {
             Raylib.BeginDrawing();
             Rlgl.DisableBackfaceCulling(); // as the game's renderer: a quad may face either way
@@ -86,11 +125,7 @@ internal static class Replay
             }
 
             Raylib.EndDrawing();
-            if (frame == 1 && stampFirstFrame)
-            {
-                var unix = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BareRaylib: first frame drawn at {unix:F6} s Unix time."));
-            }
+            run.Drawn();
         }
 
         foreach (var t in textures)

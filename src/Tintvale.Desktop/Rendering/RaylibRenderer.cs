@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Action flush = static () => Rlgl.DrawRenderBatchActive();
     private readonly Action rebindSamplers;
     private readonly DrawRecorder? recorder = DrawRecorder.FromEnvironment();
+    private readonly DrawnFrameReport? frameReport = DrawnFrameReport.FromEnvironment();
     private int currentClip;
     private int currentMaskSet;
     private bool masking;
@@ -105,12 +106,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
         recorder?.EndFrame();
+        frameReport?.Drawn();
         list = null;
     }
 
     public void Dispose()
     {
         recorder?.Save();
+        frameReport?.Report();
         masks.Dispose();
         fonts.Dispose();
         textures.Dispose();

@@ -44,7 +44,10 @@ internal static class CommandLine
         H hint, Escape pause. The left mouse button is the finger.
 
         With TINTVALE_FIRST_FRAME_STAMP=1 in the environment, one line on stderr tells when the
-        first frame was on the screen (Unix time, and milliseconds since the process started).
+        first frame was on the screen (Unix time, and milliseconds since the process started);
+        with TINTVALE_FRAME_REPORT=1, one line at the exit tells how many frames were drawn. For
+        bench/, TINTVALE_RECORD_DRAWS=DIR records the last TINTVALE_RECORD_FRAMES drawn frames
+        (default 240) into DIR.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>
