@@ -38,7 +38,7 @@ fi
 
 value() { awk -v k="$1" '$1 == k { print $2 }' "$work/window" 2>/dev/null; }
 
-row() { printf '  %-58s %-34s %s\n' "$1" "$2" "$3"; }
+row() { printf '  %-60s %-36s %s\n' "$1" "$2" "$3"; }
 
 judge() { # judge VALUE GOAL-AWK-EXPRESSION-OF-v
     [[ -n "$1" ]] || { echo "missing"; return; }
@@ -56,7 +56,7 @@ row "CPU at rest / pouring (level 30, the app)" "${v:-missing}" "at most 0.05: $
 for how in minimised unmapped; do
     c=$(value "hidden-$how-cpu")
     r=$(value "hidden-$how-over-pour")
-    row "CPU with the window $how (of a core; / pouring in view)" "${c:+$c % ($r)}${c:-missing}" "about 0 (at most 0.02): $(judge "$r" 'v <= 0.02')"
+    row "CPU with the window $how, / the same run pouring in view" "$([[ -n "$c" ]] && echo "$r ($c % of a core)" || echo missing)" "about 0 (at most 0.02): $(judge "$r" 'v <= 0.02')"
 done
 for scene in sort-rest sort-pour linkaro; do
     v=$(value "$scene.cpu")
