@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The window app against a bare Raylib-cs program drawing the same quads with the same window
 # flags, side by side in one virtual display (see bench/README.md). Scenes (SCENES, all by default):
-#   sprites    the 500-sprite field of --scene bench-sprites, which the bare program draws itself;
+#   sprites    the 500-sprite field of --scene bench-sprites, which the bare program draws itself
+#              (with the app's window flags);
 #   sort-rest  the water sort's level 30 at rest, against the bare program replaying its still frame;
 #   sort-pour  level 30 poured in as a player would (--debug-action autopour), against a replay of
 #              RECORD_FRAMES frames of those pours;
@@ -21,7 +22,7 @@
 #
 #   bench/window-compare.sh                          # every scene, 2 rounds of 20 s
 #   SCENES="sort-rest sort-pour" ROUNDS=1 bench/window-compare.sh
-#   MSAA=off SCENES=sprites bench/window-compare.sh  # the bare sprite field without 4x multisampling
+#   MSAA=off SCENES=sprites bench/window-compare.sh  # the bare sprite field without multisampling, whatever the app's
 #   HIDDEN=0 bench/window-compare.sh                 # skip the hidden-window run
 #
 # Needs: the .NET SDK, xvfb-run (xvfb, xauth), a software OpenGL driver (libgl1-mesa-dri), xdotool,
@@ -80,15 +81,17 @@ fresh() {
 }
 
 # The app's arguments per game scene (after --data-dir).
-declare -A seed_of=([sort-rest]=sort [sort-pour]=sort [linkaro]=linkaro)
+declare -A seed_of=([sprites]=sort [sort-rest]=sort [sort-pour]=sort [linkaro]=linkaro)
 declare -A args_of=(
+    [sprites]="--scene bench-sprites --fixed-step"
     [sort-rest]="--scene Sort"
     [sort-pour]="--scene Sort --debug-scene Sort --debug-action autopour"
     [linkaro]="--scene Linkaro"
 )
 # How long the recording run lasts, and how many of its last frames it keeps.
-declare -A record_seconds=([sort-rest]=6 [sort-pour]=12 [linkaro]=10)
-declare -A record_keep=([sort-rest]=1 [sort-pour]=$RECORD_FRAMES [linkaro]=$RECORD_FRAMES)
+# The sprite field is recorded only for its window flags: the bare program draws the field itself.
+declare -A record_seconds=([sprites]=3 [sort-rest]=6 [sort-pour]=12 [linkaro]=10)
+declare -A record_keep=([sprites]=1 [sort-rest]=1 [sort-pour]=$RECORD_FRAMES [linkaro]=$RECORD_FRAMES)
 
 cpu_ticks() {
     local rest
@@ -188,8 +191,9 @@ run_one() {
         if [[ $who == app ]]; then
             measure "$name" "$SECONDS_PER_RUN" 0 : "$app" --data-dir "$(fresh sort)" --scene bench-sprites --fixed-step
         else
+            # The app's window flags as recorded, unless MSAA=off asks for none.
             local extra=()
-            [[ "${MSAA:-on}" == off ]] && extra+=(--no-msaa)
+            if [[ "${MSAA:-}" == off ]] || ! "$bare" --replay "$work/rec-sprites" --describe | grep -q Msaa4xHint; then extra+=(--no-msaa); fi
             measure "$name" "$SECONDS_PER_RUN" 0 : "$bare" --frames 100000000 "${extra[@]}"
         fi
     elif [[ $who == app ]]; then
@@ -232,7 +236,7 @@ restore() {
 echo "Display: $DISPLAY; ${SECONDS_PER_RUN} s per run, $ROUNDS round(s); scenes: $SCENES"
 echo "Recording the game's draws (not measured):"
 for scene in $SCENES; do
-    [[ $scene == sprites ]] || record "$scene"
+    record "$scene"
 done
 
 echo "Runs:"
