@@ -31,10 +31,24 @@ internal sealed class DesktopHost
     /// <summary>When set (to anything), the time of the first drawn frame is written to stderr.</summary>
     private const string FirstFrameStampVariable = "TINTVALE_FIRST_FRAME_STAMP";
 
+    /// <summary>
+    /// When set to a frame number, that frame never ends (it waits for ever), so that stopping a stuck
+    /// game can be tried; for the tests of that.
+    /// </summary>
+    public const string StallFrameVariable = "TINTVALE_STALL_AT_FRAME";
+
     private readonly DesktopOptions options;
     private readonly TextWriter stderr;
     private readonly DataPaths paths;
     private volatile bool stopRequested;
+    private volatile bool finished;
+    private volatile SettingsStore? watchedSettings;
+
+    /// <summary>How long after a stop signal the game may take to close before it is ended for it.</summary>
+    private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(0.8);
+
+    /// <summary>How long a forced stop waits for the settings to be saved.</summary>
+    private static readonly TimeSpan ForcedSaveWait = TimeSpan.FromSeconds(0.15);
 
     public DesktopHost(DesktopOptions options, TextWriter stderr, DataPaths? paths = null)
     {
@@ -62,6 +76,7 @@ internal sealed class DesktopHost
         }
         finally
         {
+            finished = true;
             Log.Info("Tintvale stopped.");
             Log.Sink = NullLogSink.Instance;
             LogSink.Dispose();
@@ -164,7 +179,7 @@ internal sealed class DesktopHost
 
         var placement = WindowPlacement.Load(dataDir);
         var canOpen = DisplayProbe.CanOpenWindow(out var noDisplay);
-        using var window = canOpen ? DesktopWindow.Open(placement, options.Verbose) : null;
+        using var window = canOpen ? OpenWindow(placement, dataDir) : null;
         if (window is null)
         {
             var message = $"Tintvale needs a graphical display, and none could be opened ({(canOpen ? "the window system refused" : noDisplay)}).";
@@ -189,6 +204,49 @@ internal sealed class DesktopHost
         }
 
         return exit;
+    }
+
+    // Multisampling unless the renderer draws in software (see RendererChoice); the choice is
+    // logged once per start.
+    private DesktopWindow? OpenWindow(WindowPlacement placement, string dataDir)
+    {
+        var remembered = RendererChoice.Remembered(dataDir);
+        var window = DesktopWindow.Open(placement, options.Verbose, RendererChoice.WantsMultisample(options.Multisample, remembered));
+        if (window is null)
+        {
+            return null;
+        }
+
+        var renderer = RendererChoice.Current();
+        if (renderer is null)
+        {
+            Log.Info($"OpenGL renderer unknown; multisampling {(window.Multisampled ? "on" : "off")}.");
+            return window;
+        }
+
+        if (renderer != remembered)
+        {
+            RendererChoice.Remember(dataDir, renderer);
+        }
+
+        var software = RendererChoice.IsSoftware(renderer);
+        if (software && window.Multisampled && options.Multisample == MultisampleChoice.Auto)
+        {
+            // Found out only now: the window is opened again rather than paying for the samples all session.
+            window.Dispose();
+            window = DesktopWindow.Open(placement, options.Verbose, multisample: false);
+            if (window is null)
+            {
+                return null;
+            }
+        }
+
+        var why = options.Multisample != MultisampleChoice.Auto ? "as asked on the command line"
+            : software ? "the renderer draws in software"
+            : window.Multisampled ? "the renderer is a graphics card's"
+            : "the renderer drew in software at the last start; on from the next";
+        Log.Info($"OpenGL renderer '{renderer}': multisampling {(window.Multisampled ? "on" : "off")} ({why}).");
+        return window;
     }
 
     private RaylibAudioBackend? OpenSound(EngineRuntime runtime)
@@ -217,16 +275,26 @@ internal sealed class DesktopHost
         // button would, so the player's settings and the window's place are saved.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+        watchedSettings = runtime.Settings;
         var builder = new RenderListBuilder();
         using var input = new DesktopInput(runtime.Input, X11ButtonEvents.TryOpen());
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var appliedFps = int.MinValue;
+        var period = TimeSpan.FromSeconds(FixedStep);
         var frames = 0;
+        var drawn = 0;
         var shotRequested = false;
         var stampFirstFrame = Environment.GetEnvironmentVariable(FirstFrameStampVariable) is { Length: > 0 };
+        var stallAt = int.TryParse(Environment.GetEnvironmentVariable(StallFrameVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var stall) ? stall : -1;
+        var changes = new FrameChangeDetector();
+        var redraw = new RedrawPolicy();
+        var lastSize = (W: -1, H: -1);
+        var wasFocused = false;
+        var wasHidden = false;
         while (true)
         {
+            var tickStart = clock.Elapsed;
             var closing = window.CloseRequested || stopRequested;
             if (closing && options.ScreenshotPath is null)
             {
@@ -240,7 +308,9 @@ internal sealed class DesktopHost
 
                 // -1 leaves the choice to the host: the monitor's refresh rate, else 60.
                 var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-                Raylib.SetTargetFPS(fps > 0 ? fps : refresh > 0 ? refresh : 60);
+                var rate = fps > 0 ? fps : refresh > 0 ? refresh : 60;
+                Raylib.SetTargetFPS(rate);
+                period = TimeSpan.FromSeconds(1.0 / rate);
             }
 
             var box = Letterbox.Fit(window.Width, window.Height, runtime.Screen.Width, runtime.Screen.Height);
@@ -274,11 +344,49 @@ internal sealed class DesktopHost
             last = now;
             runtime.Frame(dt);
             var list = runtime.AfterFrame(builder);
+            frames++;
+            if (frames == stallAt)
+            {
+                Log.Warn($"Frame {frames} stalls for ever, as {StallFrameVariable} asks.");
+                Thread.Sleep(Timeout.Infinite);
+            }
 
+            var lastFrame = closing || (options.Frames is int n && frames >= n);
+
+            // The game ran its frame; the screen is only drawn again when its picture changed, or
+            // when the window itself changed (size, focus back, shown again) and may need it.
+            var size = (W: window.FramebufferWidth, H: window.FramebufferHeight);
+            var focused = window.IsFocused;
+            var hidden = window.IsHidden;
+            var windowChanged = size != lastSize || (focused && !wasFocused) || (wasHidden && !hidden);
+            lastSize = size;
+            wasFocused = focused;
+            wasHidden = hidden;
+            var change = changes.Compare(list);
+            var forced = options.RedrawAlways || drawn == 0 || windowChanged || shotRequested || (lastFrame && options.ScreenshotPath is not null);
+            if (!redraw.ShouldDraw(change, dt, forced, hidden && !forced))
+            {
+                if (lastFrame)
+                {
+                    LogFrames(frames, drawn);
+                    return ExitOk;
+                }
+
+                // Nothing to show: wait out the frame, then hear the window system, as drawing would have.
+                var rest = period - (clock.Elapsed - tickStart);
+                if (rest > TimeSpan.Zero)
+                {
+                    Thread.Sleep(rest);
+                }
+
+                Raylib.PollInputEvents();
+                continue;
+            }
+
+            changes.Remember(list);
             Raylib.BeginDrawing();
             renderer.Draw(list, window.Width, window.Height, window.FramebufferWidth, window.FramebufferHeight);
-            frames++;
-            var lastFrame = closing || (options.Frames is int n && frames >= n);
+            drawn++;
             if (shotRequested)
             {
                 shotRequested = false;
@@ -300,19 +408,24 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
-            if (frames == 1 && stampFirstFrame)
+            if (drawn == 1 && stampFirstFrame)
             {
                 StampFirstFrame();
             }
 
             if (lastFrame)
             {
+                LogFrames(frames, drawn);
                 return failed ? ExitFailure : ExitOk;
             }
         }
 
+        LogFrames(frames, drawn);
         return ExitOk;
     }
+
+    private static void LogFrames(int frames, int drawn) =>
+        Log.Info($"{frames} frames run, {drawn} drawn (the others showed what the screen already showed).");
 
     // The start-up time bench/startup-time.sh measures ends here: the first frame has been swapped
     // onto the screen. Unix time (microseconds) for scripts to subtract their own launch time from;
@@ -334,7 +447,33 @@ internal sealed class DesktopHost
         {
             stopRequested = true;
             Log.Info($"{context.Signal} received; closing.");
+            var signal = context.Signal;
+            _ = Task.Delay(StopGrace).ContinueWith(_ => ForceStop(signal), TaskScheduler.Default);
         }
+    }
+
+    // The loop closes within a frame of a signal; a frame that never ends (a runaway level, a hung
+    // driver) must not keep the player's stop from stopping. The settings are saved from here (the
+    // store takes its own lock), briefly, and the process ends with a failure code.
+    private void ForceStop(PosixSignal signal)
+    {
+        if (finished)
+        {
+            return;
+        }
+
+        Log.Error($"The game did not close within {StopGrace.TotalSeconds:0.#} s of {signal}: a frame is stuck. Saving what can be saved and ending.");
+        if (watchedSettings is { } settings)
+        {
+            var saving = Task.Run(settings.Save);
+            if (!saving.Wait(ForcedSaveWait) || !saving.Result)
+            {
+                Log.Error("The player's settings could not all be saved before ending.");
+            }
+        }
+
+        LogSink?.Dispose();
+        Environment.Exit(ExitFailure);
     }
 
     private void SavePlayerScreenshot(EngineRuntime runtime)
