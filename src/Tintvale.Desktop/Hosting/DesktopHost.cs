@@ -70,6 +70,11 @@ internal sealed class DesktopHost
             Log.DebugEnabled = true;
         }
 
+        // Ctrl+C in the terminal and a polite kill (logging out) close the window as its close
+        // button would, so the player's settings and the window's place are saved; one that comes
+        // while the game is still starting ends it as soon as the frame loop begins.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         try
         {
             return RunWithLog(dataDir);
@@ -207,20 +212,22 @@ internal sealed class DesktopHost
     }
 
     // Multisampling unless the renderer draws in software (see RendererChoice); the choice is
-    // logged once per start.
+    // logged once per start. A wrong guess is not mended by opening the window again (a flash, and
+    // a new window under the player's pointer): the next start knows.
     private DesktopWindow? OpenWindow(WindowPlacement placement, string dataDir)
     {
-        var remembered = RendererChoice.Remembered(dataDir);
-        var window = DesktopWindow.Open(placement, options.Verbose, RendererChoice.WantsMultisample(options.Multisample, remembered));
+        var remembered = options.Multisample == MultisampleChoice.Auto ? RendererChoice.Remembered(dataDir) : null;
+        var window = DesktopWindow.Open(placement, options.Verbose, RendererChoice.WantsMultisample(options.Multisample, remembered, RendererChoice.SoftwareLikely));
         if (window is null)
         {
             return null;
         }
 
+        var on = window.Multisampled ? "on" : "off";
         var renderer = RendererChoice.Current();
         if (renderer is null)
         {
-            Log.Info($"OpenGL renderer unknown; multisampling {(window.Multisampled ? "on" : "off")}.");
+            Log.Info($"OpenGL renderer unknown; multisampling {on}.");
             return window;
         }
 
@@ -230,22 +237,11 @@ internal sealed class DesktopHost
         }
 
         var software = RendererChoice.IsSoftware(renderer);
-        if (software && window.Multisampled && options.Multisample == MultisampleChoice.Auto)
-        {
-            // Found out only now: the window is opened again rather than paying for the samples all session.
-            window.Dispose();
-            window = DesktopWindow.Open(placement, options.Verbose, multisample: false);
-            if (window is null)
-            {
-                return null;
-            }
-        }
-
         var why = options.Multisample != MultisampleChoice.Auto ? "as asked on the command line"
-            : software ? "the renderer draws in software"
-            : window.Multisampled ? "the renderer is a graphics card's"
-            : "the renderer drew in software at the last start; on from the next";
-        Log.Info($"OpenGL renderer '{renderer}': multisampling {(window.Multisampled ? "on" : "off")} ({why}).");
+            : software == !window.Multisampled ? (software ? "the renderer draws in software" : "the renderer is a graphics card's")
+            : software ? "the renderer draws in software after all: off from the next start"
+            : "the renderer is a graphics card's after all: on from the next start";
+        Log.Info($"OpenGL renderer '{renderer}': multisampling {on} ({why}).");
         return window;
     }
 
@@ -271,10 +267,6 @@ internal sealed class DesktopHost
 
     private int Loop(EngineRuntime runtime, DesktopWindow window, RaylibRenderer renderer)
     {
-        // Ctrl+C in the terminal and a polite kill (logging out) close the window as its close
-        // button would, so the player's settings and the window's place are saved.
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         watchedSettings = runtime.Settings;
         var builder = new RenderListBuilder();
         using var input = new DesktopInput(runtime.Input, X11ButtonEvents.TryOpen());

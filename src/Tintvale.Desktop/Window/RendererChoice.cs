@@ -9,9 +9,9 @@ namespace Tintvale.Desktop.Window;
 /// Whether the window asks for 4x multisampling. A software OpenGL renderer (Mesa's llvmpipe,
 /// softpipe, swrast) draws every sample on the CPU, where multisampling costs about half of all the
 /// game's CPU; a graphics card does it nearly for free. Which renderer the system gives is only
-/// known once a window is open, so the name seen last is kept in "renderer.txt" in the data folder
-/// and decides the next start's window; a first start that finds itself on a software renderer
-/// with multisampling opens its window once more without it.
+/// known for sure once a window is open, and multisampling must be asked for before. So the name
+/// seen last is kept in "renderer.txt" in the data folder and decides the next start's window; a
+/// first start goes by what the display offers (<see cref="SoftwareLikely()"/>).
 /// </summary>
 internal static partial class RendererChoice
 {
@@ -31,13 +31,56 @@ internal static partial class RendererChoice
             || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("software rasterizer", StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Whether to ask for multisampling before the window opens, from the choice and the renderer remembered.</summary>
-    public static bool WantsMultisample(MultisampleChoice choice, string? remembered) => choice switch
+    /// <summary>
+    /// Whether to ask for multisampling before the window opens: as chosen, else by the renderer
+    /// remembered, else by <paramref name="softwareLikely"/> (asked only when needed).
+    /// </summary>
+    public static bool WantsMultisample(MultisampleChoice choice, string? remembered, Func<bool> softwareLikely) => choice switch
     {
         MultisampleChoice.On => true,
         MultisampleChoice.Off => false,
-        _ => !IsSoftware(remembered),
+        _ when remembered is not null => !IsSoftware(remembered),
+        _ => !softwareLikely(),
     };
+
+    /// <summary>
+    /// A guess before any window: OpenGL draws in software when Mesa is told to, or when the X
+    /// server offers no path to a graphics card (no DRI3 or DRI2 for Mesa's drivers, no NV-GLX for
+    /// NVIDIA's; a virtual display such as Xvfb offers none).
+    /// </summary>
+    public static bool SoftwareLikely(Func<string, string?> environment, Func<string, bool> serverHas)
+    {
+        if (environment("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        if (environment("GALLIUM_DRIVER") is { } driver && IsSoftware(driver))
+        {
+            return true;
+        }
+
+        return !serverHas("DRI3") && !serverHas("DRI2") && !serverHas("NV-GLX");
+    }
+
+    /// <summary><see cref="SoftwareLikely(Func{string, string?}, Func{string, bool})"/> for this process and its display.</summary>
+    public static bool SoftwareLikely()
+    {
+        var display = OpenDisplay(0);
+        if (display == 0)
+        {
+            return false; // no X display to ask (Wayland without X): assume a card, the common case
+        }
+
+        try
+        {
+            return SoftwareLikely(Environment.GetEnvironmentVariable, name => QueryExtension(display, name, out _, out _, out _) != 0);
+        }
+        finally
+        {
+            _ = CloseDisplay(display);
+        }
+    }
 
     /// <summary>The renderer name kept by an earlier start, or null (none, unreadable or not a name).</summary>
     public static string? Remembered(string dataDirectory)
@@ -102,4 +145,13 @@ internal static partial class RendererChoice
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GetString(uint name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static partial nint OpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static partial int CloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int QueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
 }

@@ -38,7 +38,6 @@ public sealed class HeadlessOptions
 public sealed class HeadlessHost : IDisposable
 {
     private readonly RenderListBuilder builder = new();
-    private readonly FrameChangeDetector changes = new();
     private readonly bool renderEveryFrame;
 
     /// <summary>Creates a run.</summary>
@@ -74,13 +73,6 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The last render list built.</summary>
     public RenderList RenderList => builder.List;
 
-    /// <summary>
-    /// How the last stepped frame's picture differed from the one before it, as a window host would
-    /// see it (<see cref="FrameChange.None"/>: the window would not draw). Only tracked with
-    /// <see cref="HeadlessOptions.RenderEveryFrame"/>.
-    /// </summary>
-    public FrameChange LastFrameChange { get; private set; } = FrameChange.Full;
-
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
@@ -89,7 +81,7 @@ public sealed class HeadlessHost : IDisposable
             Runtime.Frame(FrameTime);
             if (renderEveryFrame)
             {
-                LastFrameChange = changes.CompareAndRemember(Runtime.AfterFrame(builder));
+                Runtime.AfterFrame(builder);
             }
             else
             {

@@ -36,7 +36,7 @@ public sealed class RedrawPolicy
         var draw = forced
             || change == FrameChange.Full
             || (change == FrameChange.AmbientOnly && sinceDrawn >= (1f / AmbientRate) - 1e-4f)
-            || sinceDrawn >= RefreshSeconds;
+            || sinceDrawn >= RefreshSeconds - 1e-4f;
         if (draw)
         {
             sinceDrawn = 0f;
