@@ -20,10 +20,22 @@ public enum FrameChange : byte
 /// the screen as it is when nothing changed. It keeps a copy of the last drawn list (items, texts
 /// with their runs, lines with their points, masks and clips) in buffers of its own: texts and
 /// lines are often rebuilt in place between frames, so comparing references would miss a change.
-/// A warm comparison allocates nothing.
+/// Moves and fades too small to show (<see cref="Tolerance"/>) are no change; they add up against the
+/// frame on the screen, so slow motion is drawn once it has moved far enough. A warm comparison
+/// allocates nothing.
 /// </summary>
 public sealed class FrameChangeDetector
 {
+    /// <summary>
+    /// How far, in design pixels, anything may have moved from where the screen shows it and still
+    /// count as unchanged: a design pixel is at most one window pixel on a screen up to 4K tall, so a
+    /// quarter of one cannot be seen, while slow motion (a clock's bar shrinking by a twentieth of a
+    /// pixel a frame) is drawn only as often as it moves visibly.
+    /// </summary>
+    public const float Tolerance = 0.25f;
+
+    private const float ColorTolerance = 0.5f / 255f;
+
     private readonly List<RenderItem> items = new(1024);
     private readonly List<MaskShape> masks = new(64);
     private readonly List<MaskSet> maskSets = new(64);
@@ -147,14 +159,28 @@ public sealed class FrameChangeDetector
         a.Kind == b.Kind
         && ReferenceEquals(a.Texture, b.Texture)
         && a.Source == b.Source
-        && a.Transform == b.Transform
-        && a.Color == b.Color
-        && a.FillAmount.Equals(b.FillAmount)
         && a.Index == b.Index
         && a.MaskSet == b.MaskSet
         && a.Clip == b.Clip
         && a.Border == b.Border
-        && a.SlicedSize == b.SlicedSize;
+        && a.SlicedSize == b.SlicedSize
+        && CloseColor(a.Color, b.Color)
+        && (a.Kind == RenderItemKind.Text
+            ? a.Transform.M11 == b.Transform.M11 && a.Transform.M12 == b.Transform.M12 && a.Transform.M21 == b.Transform.M21 && a.Transform.M22 == b.Transform.M22
+              && Math.Abs(a.Transform.M31 - b.Transform.M31) + Math.Abs(a.Transform.M32 - b.Transform.M32) <= Tolerance
+            : CornerShift(a.Transform, b.Transform) + (Math.Abs(a.FillAmount - b.FillAmount) * new Vector2(a.Transform.M11, a.Transform.M12).Length()) <= Tolerance);
+
+    // How far a corner of the unit square can have moved between the two placements, design pixels
+    // (a bound: the sum of what the translation and both edges moved).
+    private static float CornerShift(in Matrix3x2 a, in Matrix3x2 b) =>
+        Math.Abs(a.M31 - b.M31) + Math.Abs(a.M32 - b.M32)
+        + Math.Abs(a.M11 - b.M11) + Math.Abs(a.M12 - b.M12)
+        + Math.Abs(a.M21 - b.M21) + Math.Abs(a.M22 - b.M22);
+
+    // Less than half a step of an 8-bit channel cannot change a pixel.
+    private static bool CloseColor(Color a, Color b) =>
+        Math.Abs(a.R - b.R) < ColorTolerance && Math.Abs(a.G - b.G) < ColorTolerance
+        && Math.Abs(a.B - b.B) < ColorTolerance && Math.Abs(a.A - b.A) < ColorTolerance;
 
     private bool SameMasks(RenderList list)
     {
@@ -263,7 +289,8 @@ public sealed class FrameChangeDetector
 
             for (var p = 0; p < a.Count; p++)
             {
-                if (a.Points[p] != points[start + p])
+                var shift = a.Points[p] - points[start + p];
+                if (Math.Abs(shift.X) + Math.Abs(shift.Y) > Tolerance)
                 {
                     return false;
                 }

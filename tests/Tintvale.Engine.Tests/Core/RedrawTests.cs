@@ -30,6 +30,13 @@ public class RedrawTests
         { "nothing", _ => { }, FrameChange.None },
         { "a point past the line's count", l => l.Lines[0].Points[3] = new Vector2(1, 1), FrameChange.None },
         { "a quad moved half a pixel", l => Replace(l, 0, i => i with { Transform = Matrix3x2.CreateTranslation(10.5f, 20) }), FrameChange.Full },
+        { "a quad moved a tenth of a pixel", l => Replace(l, 0, i => i with { Transform = Matrix3x2.CreateTranslation(10.1f, 20) }), FrameChange.None },
+        { "a quad grown by a tenth of a pixel", l => Replace(l, 0, i => i with { Transform = Matrix3x2.CreateScale(1.1f, 1f) * Matrix3x2.CreateTranslation(10, 20) }), FrameChange.None },
+        { "a quad grown by half a pixel", l => Replace(l, 0, i => i with { Transform = Matrix3x2.CreateScale(1.5f, 1f) * Matrix3x2.CreateTranslation(10, 20) }), FrameChange.Full },
+        { "a fade of less than a colour step", l => Replace(l, 0, i => i with { Color = new Color(1f, 1f, 1f, 1f - (0.4f / 255f)) }), FrameChange.None },
+        { "a line's point moved a tenth", l => l.Lines[0].Points[1] = new Vector2(5.1f, 5), FrameChange.None },
+        { "a text moved a tenth", l => Replace(l, 2, i => i with { Transform = Matrix3x2.CreateTranslation(0.1f, 0) }), FrameChange.None },
+        { "a text scaled a little", l => Replace(l, 2, i => i with { Transform = Matrix3x2.CreateScale(1.001f) }), FrameChange.Full },
         { "a quad faded", l => Replace(l, 0, i => i with { Color = new Color(1f, 1f, 1f, 0.5f) }), FrameChange.Full },
         { "a quad's fill", l => Replace(l, 0, i => i with { FillAmount = 0.5f }), FrameChange.Full },
         { "a quad's texture", l => Replace(l, 0, i => i with { Texture = Other }), FrameChange.Full },
@@ -72,6 +79,24 @@ public class RedrawTests
         list.Lines[0].Points[2] = new Vector2(9, 1);
         Assert.Equal(FrameChange.Full, detector.CompareAndRemember(list));
         Assert.Equal(FrameChange.None, detector.Compare(list));
+    }
+
+    [Fact]
+    public void Slow_motion_adds_up_against_the_frame_on_the_screen()
+    {
+        // A clock's bar losing a twentieth of a pixel a frame: drawn every sixth frame, not every frame.
+        var detector = new FrameChangeDetector();
+        var drawnAt = new List<int>();
+        for (var f = 0; f <= 30; f++)
+        {
+            var x = 10f + (f * 0.05f);
+            if (detector.CompareAndRemember(Frame(l => Replace(l, 0, i => i with { Transform = Matrix3x2.CreateTranslation(x, 20) }))) != FrameChange.None)
+            {
+                drawnAt.Add(f);
+            }
+        }
+
+        Assert.Equal([0, 6, 12, 18, 24, 30], drawnAt);
     }
 
     [Fact]
