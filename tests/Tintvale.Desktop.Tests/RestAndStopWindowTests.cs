@@ -42,8 +42,9 @@ public sealed partial class RestAndStopWindowTests
         Display.Require();
         using var temp = new TempFolder();
         var data = WindowShots.StoredData(temp, "stop", Level7);
-        using var game = GameProcess.Start(["--scene", "Sort", "--verbose", "--data-dir", data]);
-        Assert.True(game.WaitForOutput("first scene", TimeSpan.FromSeconds(60)), game.StandardError);
+        using var game = GameProcess.Start(["--scene", "Sort", "--verbose", "--data-dir", data], new Dictionary<string, string?> { ["TINTVALE_FIRST_FRAME_STAMP"] = "1" });
+        Assert.True(game.WaitForOutput("first frame drawn", TimeSpan.FromSeconds(60)), game.StandardError);
+        Thread.Sleep(1000); // the level is up and waiting for the player
 
         Signal(game.Id, "TERM");
         Assert.Equal(DesktopHost.ExitOk, game.WaitForExit(30));

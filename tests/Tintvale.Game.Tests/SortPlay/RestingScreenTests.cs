@@ -78,7 +78,9 @@ public sealed class RestingScreenTests : SortPlayTestBase
         Assert.InRange(woke.Value, Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - (3f / 60f), Config.AUTO_TIME_TO_SUGGEST_SHUFFLE + (1f / 60f));
         Assert.True(restFrames > 4 * 60, $"The screen rested only {restFrames} frames before the hand.");
 
-        // The hand moves: every frame of it is a real change, drawn at the full rate.
-        Assert.All(Enumerable.Range(0, 30).Select(_ => StepAndCompare()), c => Assert.Equal(FrameChange.Full, c));
+        // The hand moves: nearly every frame of it is a real change, drawn at the full rate (only
+        // where it turns round does it move less than can be seen).
+        var drawn = Enumerable.Range(0, 60).Count(_ => StepAndCompare() == FrameChange.Full);
+        Assert.InRange(drawn, 50, 60);
     }
 }
