@@ -225,6 +225,7 @@ internal sealed class DesktopHost
         var frames = 0;
         var shotRequested = false;
         var stampFirstFrame = Environment.GetEnvironmentVariable(FirstFrameStampVariable) is { Length: > 0 };
+        using var allocationMeter = FrameAllocationMeter.FromEnvironment(stderr);
         while (true)
         {
             var closing = window.CloseRequested || stopRequested;
@@ -300,6 +301,7 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            allocationMeter?.FrameEnded();
             if (frames == 1 && stampFirstFrame)
             {
                 StampFirstFrame();
