@@ -57,7 +57,7 @@ internal sealed class CachedTextLayout
         {
             var now = current[i];
             var then = runs[i];
-            if (!string.Equals(now.Text, then.Text, StringComparison.Ordinal) || !now.Color.Equals(then.Color))
+            if (!string.Equals(now.Text, then.Text, StringComparison.Ordinal) || !Nullable.Equals(now.Color, then.Color))
             {
                 return false;
             }
