@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tintvale.Engine;
 using Tintvale.Game.Scenes;
 
@@ -11,11 +12,16 @@ namespace Tintvale.Game.Tests.SortPlay;
 public sealed class SortFrameGarbageTests : SortPlayTestBase
 {
     private readonly RenderListBuilder builder = new();
+    private bool hovering;
+    private int frame;
 
-    [Fact]
-    public void A_level_30_board_at_rest_allocates_nothing_per_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_30_board_at_rest_allocates_nothing_per_frame(bool pointerHovering)
     {
         Launch(storedLevel: 30, tutorialsDone: true);
+        hovering = pointerHovering;
 
         // Past the idle hint's first showing (8 s): a hand that comes once is not steady play.
         Frames(10 * 60);
@@ -47,11 +53,18 @@ public sealed class SortFrameGarbageTests : SortPlayTestBase
         Assert.Equal(0, building);
     }
 
-    // The window's frame: the frame, then the list it draws.
+    // The window's frame: the mouse (wandering over the board and the buttons when hovering), the
+    // frame, then the list it draws.
     private void Frames(int count)
     {
         for (var i = 0; i < count; i++)
         {
+            if (hovering)
+            {
+                frame++;
+                Host.PointerMove(new Vector2(100 + (frame * 7 % 1000), 400 + (frame * 13 % 1700)));
+            }
+
             Host.Runtime.Frame(Host.FrameTime);
             Host.Runtime.AfterFrame(builder);
             Host.Clock.Advance(TimeSpan.FromSeconds(Host.FrameTime));
