@@ -76,6 +76,7 @@ internal sealed class TextLayoutCache
         layout.Layout(text, baseColor, chain);
         if (text.BestFit && layout.FontSize < text.FontSize && FontCache.BucketFor(layout.FontSize * toScreen) != FontCache.BucketFor(pixels))
         {
+            // Shrunk into another size bucket: lay out again with the glyphs it will be drawn with.
             pixels = layout.FontSize * toScreen;
             chain.Reset(text.Font, pixels);
             layout.Layout(text, baseColor, chain);
