@@ -284,6 +284,7 @@ internal sealed class DesktopHost
         var lastSize = (W: -1, H: -1);
         var wasFocused = false;
         var wasHidden = false;
+        using var allocationMeter = FrameAllocationMeter.FromEnvironment(stderr);
         while (true)
         {
             var tickStart = clock.Elapsed;
@@ -372,6 +373,7 @@ internal sealed class DesktopHost
                 }
 
                 Raylib.PollInputEvents();
+                allocationMeter?.FrameEnded(); // a frame of the game all the same, drawn or not
                 continue;
             }
 
@@ -400,6 +402,7 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            allocationMeter?.FrameEnded();
             if (drawn == 1 && stampFirstFrame)
             {
                 StampFirstFrame();
