@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Tintvale.Engine.Settings;
 
@@ -16,8 +17,10 @@ namespace Tintvale.Engine.Settings;
 /// <see cref="Save"/> is one transaction of prepared upserts and deletes, so a crash leaves either
 /// the whole batch or none of it.</para>
 /// <para>A database that cannot be used is moved aside (see <see cref="Open"/>) and a fresh one
-/// takes its place. One that is fine but cannot be written (a read-only folder, a full disk)
-/// is left alone: its values still load and every save fails, so the store keeps them pending.</para>
+/// takes its place. One that is fine but cannot be written (a read-only file or folder, a full
+/// disk, a lock another program keeps) is left alone: its values are read as far as they can be,
+/// every save fails with a <see cref="SettingsSaveException"/> saying why, and each save tries
+/// to open it for writing again, so the trouble ends when its cause does.</para>
 /// </remarks>
 public sealed class SqliteSettingsBackend : ISettingsBackend
 {
@@ -40,18 +43,26 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
     private static readonly string[] ExpectedColumns = ["key", "kind", "value", "bits"];
 
     private readonly IClock clock;
+    private readonly SqliteSettingsOptions options;
 
-    // Read-write normally; read-only when the file can be read but not written.
+    // Open for reading and writing while saves can be made; null while they cannot.
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? delete;
 
-    // Why saves cannot be made this session; null while they can.
-    private string? unavailableReason;
+    // What the opening read, until the first LoadAll hands it over.
+    private Dictionary<string, SettingValue>? loaded;
 
-    private SqliteSettingsBackend(string dataDir, IClock clock)
+    // Why saves cannot be made; null while they can.
+    private string? unavailableReason;
+    private SaveTrouble trouble;
+    private bool storedValuesUnread;
+    private bool disposed;
+
+    private SqliteSettingsBackend(string dataDir, IClock clock, SqliteSettingsOptions options)
     {
         this.clock = clock;
+        this.options = options;
         DataDirectory = dataDir;
         DatabasePath = Path.Combine(dataDir, FileName);
     }
@@ -65,40 +76,59 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
     /// <summary>Where an unusable database was moved during this session; null when none was.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>Why saves fail this session (the database could not be opened for writing); null while they work.</summary>
+    /// <summary>Why saves fail (the database could not be opened for writing); null while they work.</summary>
     public string? UnavailableReason => unavailableReason;
+
+    /// <inheritdoc />
+    public SaveTrouble OpenTrouble => trouble;
+
+    /// <inheritdoc />
+    public bool StoredValuesUnread => storedValuesUnread;
 
     /// <summary>
     /// Opens (creating when needed) <c>settings.db</c> in <paramref name="dataDir"/>, which is
-    /// created when missing. Never throws for the file's state. A database that cannot be used
-    /// (not a database, truncated, empty, damaged pages, a folder in its place, a settings table
-    /// of another layout) is moved to <c>settings.db.broken-YYYYMMDD-HHMMSS</c> (UTC from
-    /// <paramref name="clock"/>; <c>-1</c>, <c>-2</c>... appended while the name or a companion's
-    /// is taken), its <c>-wal</c>/<c>-shm</c> files moved to that name plus their suffix so they
-    /// still open together, one warning saying so is logged, and a fresh database is started.
-    /// The check reads the suspect file read-only, so what is moved aside is what was found.
-    /// When the file cannot be moved, or cannot be opened for writing, it is left untouched, an
-    /// error is logged and every save fails until the next start.
+    /// created when missing, and reads its values. Never throws for the file's state.
+    /// <para>A database that cannot be used (not a database, truncated, empty, damaged pages, a
+    /// folder in its place, a settings table of another layout) is moved to
+    /// <c>settings.db.broken-YYYYMMDD-HHMMSS</c> (UTC from <paramref name="clock"/>; <c>-1</c>,
+    /// <c>-2</c>... appended while the name or a companion's is taken), its <c>-wal</c>/<c>-shm</c>
+    /// files moved to that name plus their suffix so they still open together, one warning saying
+    /// so is logged, and a fresh database is started. The check reads the suspect file read-only,
+    /// so what is moved aside is what was found.</para>
+    /// <para>A lock held by another program is waited for (<see cref="SqliteSettingsOptions.LockWaitSeconds"/>).
+    /// A database that is sound but cannot be opened for writing (still locked, read-only, a full
+    /// disk) is read as far as it can be: read-only, then with its WAL index in private memory, then
+    /// as an unchanging file. Its values load, <see cref="OpenTrouble"/> says why saves fail, and an
+    /// error is logged. When not even that read works, <see cref="StoredValuesUnread"/> is set and
+    /// nothing is ever written over the file this session.</para>
     /// </summary>
-    public static SqliteSettingsBackend Open(string dataDir, IClock clock)
+    public static SqliteSettingsBackend Open(string dataDir, IClock clock, SqliteSettingsOptions? options = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         ArgumentNullException.ThrowIfNull(clock);
         var fullDir = Path.GetFullPath(dataDir);
         Directory.CreateDirectory(fullDir);
 
-        var backend = new SqliteSettingsBackend(fullDir, clock);
+        var backend = new SqliteSettingsBackend(fullDir, clock, options ?? SqliteSettingsOptions.Default);
         backend.OpenOrRecover();
         return backend;
     }
 
     /// <summary>
-    /// Reads every row. A row with an unknown kind or a value that does not fit its kind is skipped
-    /// with a warning and left in the file. Should the read find the file damaged, it is moved
-    /// aside as in <see cref="Open"/> and nothing is returned.
+    /// Every stored value: the first call answers what the opening read. A later call reads the
+    /// rows again (nothing when the database is not open for writing). A row with an unknown kind
+    /// or a value that does not fit its kind is skipped with a warning and left in the file.
+    /// Should a read find the file damaged, it is moved aside as in <see cref="Open"/> and nothing
+    /// is returned.
     /// </summary>
     public IReadOnlyDictionary<string, SettingValue> LoadAll()
     {
+        if (loaded is { } values)
+        {
+            loaded = null;
+            return values;
+        }
+
         if (connection is null)
         {
             return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
@@ -112,27 +142,25 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         {
             if (MoveAside($"reading it failed: {ex.Message}"))
             {
-                OpenForWriting();
+                TryOpenForWriting(options.SaveWaitSeconds, out _);
             }
         }
         catch (SqliteException ex)
         {
-            CloseConnection();
-            MarkUnavailable($"{DatabasePath} could not be read ({ex.Message})");
+            Log.Warn($"settings: reading {DatabasePath} again failed ({ex.Message}).");
         }
 
         return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
     }
 
     /// <inheritdoc />
+    /// <exception cref="SettingsSaveException">The database cannot take the batch right now; none of it was applied.</exception>
     public void Save(IReadOnlyList<KeyValuePair<string, SettingValue?>> changes)
     {
         ArgumentNullException.ThrowIfNull(changes);
-        if (connection is null || upsert is null || delete is null)
+        if (disposed)
         {
-            throw new InvalidOperationException(unavailableReason is null
-                ? "The settings database is closed."
-                : $"The settings database is unavailable: {unavailableReason}");
+            throw new InvalidOperationException("The settings database is closed.");
         }
 
         if (changes.Count == 0)
@@ -140,10 +168,58 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
             return;
         }
 
-        // Disposing an uncommitted transaction rolls it back, so a failure leaves no partial batch.
-        using var transaction = connection.BeginTransaction();
-        upsert.Transaction = transaction;
-        delete.Transaction = transaction;
+        if (storedValuesUnread)
+        {
+            throw new SettingsSaveException(trouble, $"{DatabasePath} holds values this session could not read, so nothing is written over them ({unavailableReason})");
+        }
+
+        if (connection is null && !TryOpenForWriting(options.SaveWaitSeconds, out var failure))
+        {
+            var why = SaveTroubleClassifier.Classify(failure, DataDirectory);
+            throw new SettingsSaveException(why, $"{DatabasePath} still cannot be opened for writing: {failure.Message}", failure);
+        }
+
+        try
+        {
+            SaveBatch(connection!, changes);
+        }
+        catch (SqliteException ex)
+        {
+            throw new SettingsSaveException(SaveTroubleClassifier.Classify(ex, DataDirectory), $"{DatabasePath}: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Closes the database; with the last connection gone SQLite folds the WAL back into the file.</summary>
+    public void Dispose()
+    {
+        disposed = true;
+        loaded = null;
+        CloseConnection();
+    }
+
+    private static bool IsCorruption(SqliteException ex) =>
+        ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    private static bool IsReadOnly(SqliteConnection db) => raw.sqlite3_db_readonly(db.Handle, "main") == 1;
+
+    private static bool HasContent(string path)
+    {
+        try
+        {
+            return new FileInfo(path) is { Exists: true, Length: > 0 };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // One transaction; disposing it uncommitted rolls it back, so a failure leaves no partial batch.
+    private void SaveBatch(SqliteConnection db, IReadOnlyList<KeyValuePair<string, SettingValue?>> changes)
+    {
+        using var transaction = db.BeginTransaction();
+        upsert!.Transaction = transaction;
+        delete!.Transaction = transaction;
         foreach (var (key, value) in changes)
         {
             if (value is { } v)
@@ -160,12 +236,6 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
 
         transaction.Commit();
     }
-
-    /// <summary>Closes the database; with the last connection gone SQLite folds the WAL back into the file.</summary>
-    public void Dispose() => CloseConnection();
-
-    private static bool IsCorruption(SqliteException ex) =>
-        ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
     private static void BindRow(SqliteCommand command, string key, SettingValue value)
     {
@@ -257,19 +327,20 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         }
     }
 
-    private static SqliteConnection OpenConnection(string path, SqliteOpenMode mode)
+    private static SqliteConnection OpenConnection(string path, SqliteOpenMode mode, int waitSeconds, bool unchanging = false)
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = path,
+            // An unchanging file is read without locks, shared-memory index or -wal: the way in
+            // when those are what cannot be had (a read-only folder, a full disk, a held lock).
+            DataSource = unchanging ? new Uri(path).AbsoluteUri + "?immutable=1" : path,
             Mode = mode,
 
             // No pool: closing must release the file so a broken one can be moved aside.
             Pooling = false,
 
-            // Seconds to wait on a locked database before failing; the folder lock keeps other
-            // copies of the game away, so this only covers an outside tool reading the file.
-            DefaultTimeout = 2,
+            // Seconds to wait on a lock another program holds before failing.
+            DefaultTimeout = waitSeconds,
         };
         var db = new SqliteConnection(builder.ToString());
         try
@@ -344,16 +415,47 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         {
             problem = ex.Message;
         }
+        catch (SqliteException ex) when (SaveTroubleClassifier.IsLock(ex))
+        {
+            ReadWithoutWriting(SaveTrouble.Locked, $"{DatabasePath} is still locked by another program after {options.LockWaitSeconds} s ({ex.Message})", heldByOther: true);
+            return;
+        }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
             // The file may be fine; it is its surroundings that fail. Leave it be.
-            MarkUnavailable($"{DatabasePath} could not be read ({ex.Message})");
+            ReadWithoutWriting(SaveTrouble.Failed, $"{DatabasePath} could not be checked ({ex.Message})", classifying: ex);
             return;
         }
 
-        if (problem is null || MoveAside(problem))
+        if (problem is not null && !MoveAside(problem))
         {
-            OpenForWriting();
+            return;
+        }
+
+        if (!TryOpenForWriting(options.LockWaitSeconds, out var failure))
+        {
+            var locked = failure is SqliteException sqlite && SaveTroubleClassifier.IsLock(sqlite);
+            ReadWithoutWriting(SaveTrouble.Failed, $"{DatabasePath} could not be opened for writing ({failure.Message})", classifying: failure, heldByOther: locked);
+            return;
+        }
+
+        try
+        {
+            loaded = ReadRows(connection!);
+        }
+        catch (SqliteException ex) when (IsCorruption(ex))
+        {
+            // Damage the quick check did not reach.
+            loaded = null;
+            if (MoveAside($"reading it failed: {ex.Message}") && !TryOpenForWriting(options.LockWaitSeconds, out var freshFailure))
+            {
+                ReadWithoutWriting(SaveTrouble.Failed, $"a fresh {DatabasePath} could not be started ({freshFailure.Message})", classifying: freshFailure);
+            }
+        }
+        catch (SqliteException ex)
+        {
+            CloseConnection();
+            ReadWithoutWriting(SaveTrouble.Failed, $"{DatabasePath} could not be read for writing ({ex.Message})", classifying: ex, heldByOther: SaveTroubleClassifier.IsLock(ex));
         }
     }
 
@@ -390,7 +492,7 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
             return read < HeaderLength ? $"the file is only {read} bytes long" : "the file is not a database";
         }
 
-        using var db = OpenConnection(DatabasePath, SqliteOpenMode.ReadOnly);
+        using var db = OpenConnection(DatabasePath, SqliteOpenMode.ReadOnly, options.LockWaitSeconds);
         var check = ExecuteText(db, "PRAGMA quick_check(1)");
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
         {
@@ -406,51 +508,141 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         return null;
     }
 
-    // Opens the (checked or missing) database for reading and writing. Failing that, opens it
-    // read-only so its values still load, and marks saves unavailable.
-    private void OpenForWriting()
+    // Opens the (checked or missing) database for reading and writing, waiting up to
+    // waitSeconds on a lock. Answers false with the failure (and no connection) when it cannot.
+    private bool TryOpenForWriting(int waitSeconds, out Exception failure)
     {
         try
         {
-            connection = OpenConnection(DatabasePath, SqliteOpenMode.ReadWriteCreate);
-            var mode = ExecuteText(connection, "PRAGMA journal_mode=WAL");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-            {
-                Log.Warn($"settings: {DatabasePath} could not switch to WAL mode (it runs in '{mode}' mode); saves stay atomic but are slower.");
-            }
-
-            ExecuteText(connection, "PRAGMA synchronous=FULL");
-            if (SettingsColumns(connection).Count == 0)
-            {
-                CreateSchema(connection);
-            }
-
-            upsert = Prepare(
-                connection,
-                "INSERT INTO settings(key, kind, value, bits) VALUES($key, $kind, $value, $bits) "
-                    + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value, bits = excluded.bits",
-                "$key",
-                "$kind",
-                "$value",
-                "$bits");
-            delete = Prepare(connection, "DELETE FROM settings WHERE key = $key", "$key");
+            OpenForWriting(waitSeconds);
+            failure = null!;
+            return true;
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or SettingsSaveException)
         {
             CloseConnection();
-            MarkUnavailable($"{DatabasePath} could not be opened for writing ({ex.Message})");
-            if (File.Exists(DatabasePath))
+            failure = ex;
+            return false;
+        }
+    }
+
+    private void OpenForWriting(int waitSeconds)
+    {
+        var wasUnavailable = unavailableReason is not null;
+        connection = OpenConnection(DatabasePath, options.ReadOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate, waitSeconds);
+
+        // SQLite opens a write-protected file read-only without a word; writes would fail later.
+        if (IsReadOnly(connection))
+        {
+            throw new SettingsSaveException(SaveTrouble.ReadOnly, $"{DatabasePath} is read-only");
+        }
+
+        if (options.MaxPageCount is int pages)
+        {
+            ExecuteText(connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA max_page_count = {pages}"));
+        }
+
+        var mode = ExecuteText(connection, "PRAGMA journal_mode=WAL");
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Warn($"settings: {DatabasePath} could not switch to WAL mode (it runs in '{mode}' mode); saves stay atomic but are slower.");
+        }
+
+        ExecuteText(connection, "PRAGMA synchronous=FULL");
+        if (SettingsColumns(connection).Count == 0)
+        {
+            CreateSchema(connection);
+        }
+
+        upsert = Prepare(
+            connection,
+            "INSERT INTO settings(key, kind, value, bits) VALUES($key, $kind, $value, $bits) "
+                + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value, bits = excluded.bits",
+            "$key",
+            "$kind",
+            "$value",
+            "$bits");
+        delete = Prepare(connection, "DELETE FROM settings WHERE key = $key", "$key");
+
+        // From here on the main thread waits on a lock only as long as a save may stall a frame.
+        connection.DefaultTimeout = options.SaveWaitSeconds;
+        upsert.CommandTimeout = options.SaveWaitSeconds;
+        delete.CommandTimeout = options.SaveWaitSeconds;
+        trouble = SaveTrouble.None;
+        unavailableReason = null;
+        if (wasUnavailable)
+        {
+            Log.Info($"settings: {DatabasePath} can be written again.");
+        }
+    }
+
+    // The database cannot be written for now: reads what it holds as far as that goes, so the
+    // game goes on with the player's values, and marks saves unavailable. A lock another program
+    // holds past the wait is read around: only the lock-free read is tried.
+    private void ReadWithoutWriting(SaveTrouble why, string reason, Exception? classifying = null, bool heldByOther = false)
+    {
+        trouble = classifying is null ? why : SaveTroubleClassifier.Classify(classifying, DataDirectory);
+        MarkUnavailable(reason);
+        loaded = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        if (!File.Exists(DatabasePath))
+        {
+            return; // nothing stored, nothing to keep
+        }
+
+        foreach (var (how, open) in ReadAttempts(heldByOther))
+        {
+            try
             {
-                try
+                using var db = open();
+                loaded = ReadRows(db);
+            }
+            catch (SqliteException ex)
+            {
+                Log.Debug($"settings: reading {DatabasePath} {how} failed: {ex.Message}");
+                continue;
+            }
+
+            var walPath = DatabasePath + "-wal";
+            var skipped = how == UnchangingRead && HasContent(walPath)
+                ? $"; the changes in {walPath} could not be read with it"
+                : "";
+            Log.Info($"settings: read {loaded.Count} value(s) from {DatabasePath} {how}{skipped}; the game goes on with them.");
+            return;
+        }
+
+        storedValuesUnread = true;
+        Log.Error($"settings: the values in {DatabasePath} could not be read; the game starts from its first-use values and writes nothing over the file this session.");
+    }
+
+    private const string UnchangingRead = "as an unchanging file";
+
+    private IEnumerable<(string How, Func<SqliteConnection> Open)> ReadAttempts(bool heldByOther)
+    {
+        if (!heldByOther)
+        {
+            yield return ("read-only", () => OpenConnection(DatabasePath, SqliteOpenMode.ReadOnly, options.SaveWaitSeconds));
+            if (!options.ReadOnly)
+            {
+                // Exclusive locking mode keeps the WAL index in private memory instead of the
+                // -shm file, which a full disk or a read-only folder cannot give.
+                yield return ("with its WAL index in private memory", () =>
                 {
-                    connection = OpenConnection(DatabasePath, SqliteOpenMode.ReadOnly);
-                }
-                catch (SqliteException)
-                {
-                    connection = null;
-                }
+                    var db = OpenConnection(DatabasePath, SqliteOpenMode.ReadWrite, options.SaveWaitSeconds);
+                    try
+                    {
+                        ExecuteText(db, "PRAGMA locking_mode=EXCLUSIVE");
+                        return db;
+                    }
+                    catch
+                    {
+                        db.Dispose();
+                        throw;
+                    }
+                });
             }
         }
+
+        yield return (UnchangingRead, () => OpenConnection(DatabasePath, SqliteOpenMode.ReadOnly, 1, unchanging: true));
     }
 
     // Moves the database and its companions to the first free dated name. Answers false (with the
@@ -465,6 +657,9 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            trouble = SaveTroubleClassifier.Classify(ex, DataDirectory);
+            storedValuesUnread = true;
+            loaded = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
             MarkUnavailable($"{DatabasePath} cannot be used ({problem}) and could not be moved aside ({ex.Message}); it is left as it is");
             return false;
         }
@@ -512,7 +707,7 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
     private void MarkUnavailable(string reason)
     {
         unavailableReason = reason;
-        Log.Error($"settings: {reason}; settings will not be saved this session.");
+        Log.Error($"settings: {reason}; saves fail until that changes and are retried while the game runs.");
     }
 
     private void CloseConnection()
