@@ -325,11 +325,13 @@ public sealed class SettingsStore : IDisposable
         return now < lastAttempt || now - lastAttempt >= retryDelay;
     }
 
-    private static string Describe(SaveTrouble trouble) => trouble switch
+    /// <summary>Why saves fail, in a few words for a log or a terminal ("the disk is full").</summary>
+    public static string Describe(SaveTrouble trouble) => trouble switch
     {
         SaveTrouble.DiskFull => "the disk is full",
         SaveTrouble.Locked => "another program has locked the file",
         SaveTrouble.ReadOnly => "the file or its folder is read-only",
+        SaveTrouble.None => "saves work",
         _ => "the file could not be written",
     };
 
