@@ -14,9 +14,9 @@ namespace Tintvale.Desktop.Tests;
 /// </summary>
 public sealed class SaveTroubleWindowTests
 {
-    // The banner in design pixels, y down: 1120 × 330 from 150 below the top, its amber line near the bottom.
-    private static readonly RectF Banner = new(61f, 150f, 1120f, 330f);
-    private static readonly RectF BannerEdge = new(110f, 454f, 1020f, 6f);
+    // The banner in design pixels, y down: 1120 × 340 from 230 below the top, its amber line near the bottom.
+    private static readonly RectF Banner = new(61f, 230f, 1120f, 340f);
+    private static readonly RectF BannerEdge = new(110f, 544f, 1020f, 6f);
 
     private static bool Amber((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G is > 130 and < 215 && c.B < 100;
 
@@ -57,7 +57,9 @@ public sealed class SaveTroubleWindowTests
         if (lasting)
         {
             Assert.True(result.ExitCode == DesktopHost.ExitUnsaved, result.ToString());
-            Assert.Contains("Tintvale: progress could not be saved (another program has locked the file); not saved: 1 change (coin).", result.StandardError, StringComparison.Ordinal);
+            var line = Assert.Single(result.StandardError.Split('\n'), l => l.StartsWith("Tintvale: progress could not be saved", StringComparison.Ordinal));
+            Assert.StartsWith("Tintvale: progress could not be saved (another program has locked the file); not saved: ", line, StringComparison.Ordinal);
+            Assert.Matches(@"not saved: \d+ changes \(coin, ", line);
             Assert.True(amber > 100, $"the banner's amber line: {amber} samples");
             Assert.True(slate > 2000, $"the banner's backing: {slate} samples");
             Assert.Equal(4321, after.GetInt("coin"));

@@ -168,17 +168,18 @@ public sealed class SaveTroubleNoticeTests : IDisposable
         return backend;
     }
 
-    // The banner's text as drawn this frame, or null when no banner is drawn.
+    // The banner's title and text, a line apart, as drawn this frame; null when no banner is drawn.
     private static string? ShownBanner(HeadlessHost host)
     {
         var notice = SaveTroubleNotice.instance!;
-        if (notice.banner is not { ActiveInHierarchy: true } || notice.txtMessage is not { } text)
+        if (notice.banner is not { ActiveInHierarchy: true } || notice.txtTitle is not { } title || notice.txtMessage is not { } text)
         {
             return null;
         }
 
-        var drawn = host.Render().Texts.Any(t => string.Concat(t.Runs.Select(r => r.Text)) == text.Value);
-        return drawn && text.Color.A > 0.5f ? text.Value : null;
+        var drawn = host.Render().Texts.Select(t => string.Concat(t.Runs.Select(r => r.Text))).ToList();
+        var visible = drawn.Contains(title.Value) && drawn.Contains(text.Value) && title.Color.A > 0.5f && text.Color.A > 0.5f;
+        return visible ? title.Value + "\n" + text.Value : null;
     }
 
     // A backend that refuses every save for one reason, and may not have read what it holds.

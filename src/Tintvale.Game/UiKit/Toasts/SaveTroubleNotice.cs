@@ -35,12 +35,15 @@ public sealed class SaveTroubleNotice : Component
     /// <summary>Real seconds of the fade.</summary>
     public const float FADE_SECONDS = 0.5f;
 
-    // Look: the toasts' dark slate with an amber edge line, across the top below the status bars.
+    // Look: the toasts' dark slate with an amber line, across the top just under the row of the
+    // level label and the corner buttons, above the tubes; a larger amber title over the reason.
     private const float WIDTH = 1120f;
-    private const float HEIGHT = 330f;
-    private const float TOP_MARGIN = 150f;
+    private const float HEIGHT = 340f;
+    private const float TOP_MARGIN = 230f;
     private const float PADDING = 44f;
-    private const float FONT_SIZE = 46f;
+    private const float TITLE_HEIGHT = 84f;
+    private const float TITLE_FONT_SIZE = 56f;
+    private const float FONT_SIZE = 44f;
     private const float EDGE = 10f;
 
     private static readonly Color BackColor = new(0.11f, 0.12f, 0.16f, 0.94f);
@@ -53,6 +56,7 @@ public sealed class SaveTroubleNotice : Component
     public GameObject? banner;
     public Image? bg;
     public Image? edge;
+    public Text? txtTitle;
     public Text? txtMessage;
 
     /// <summary>The run's notice, or null before it was made.</summary>
@@ -70,11 +74,11 @@ public sealed class SaveTroubleNotice : Component
         _ => FAILED_KEY,
     };
 
-    /// <summary>The banner's text in the current language: title, reason and, when the saved game was not read, the line that says it is kept.</summary>
+    /// <summary>The banner's text under its title, in the current language: the reason and, when the saved game was not read, the line that says it is kept.</summary>
     public static string MessageFor(SaveTrouble trouble, bool storedValuesUnread)
     {
-        var message = LanguageControl.GetStringByKey(TITLE_KEY) + "\n" + LanguageControl.GetStringByKey(ReasonKey(trouble));
-        return storedValuesUnread ? message + "\n" + LanguageControl.GetStringByKey(UNREAD_KEY) : message;
+        var reason = LanguageControl.GetStringByKey(ReasonKey(trouble));
+        return storedValuesUnread ? reason + "\n" + LanguageControl.GetStringByKey(UNREAD_KEY) : reason;
     }
 
     /// <summary>Makes the run's notice on an overlay canvas of its own, kept across scene changes; answers the one already running.</summary>
@@ -141,12 +145,13 @@ public sealed class SaveTroubleNotice : Component
 
     private void Show(SaveTrouble trouble, bool storedValuesUnread)
     {
-        if (banner is null || bg is null || edge is null || txtMessage is null)
+        if (banner is null || bg is null || edge is null || txtTitle is null || txtMessage is null)
         {
             return;
         }
 
         UIAnimator.Stop(hideSequence);
+        txtTitle.Value = LanguageControl.GetStringByKey(TITLE_KEY);
         txtMessage.Value = MessageFor(trouble, storedValuesUnread);
         SetAlpha(1f);
         banner.SetActive(true);
@@ -156,6 +161,7 @@ public sealed class SaveTroubleNotice : Component
         var seq = Tween.Sequence().SetTarget(GameObject).SetUpdate(true);
         seq.Insert(SHOW_SECONDS, bg.FadeTo(0f, FADE_SECONDS));
         seq.Insert(SHOW_SECONDS, edge.FadeTo(0f, FADE_SECONDS));
+        seq.Insert(SHOW_SECONDS, txtTitle.FadeTo(0f, FADE_SECONDS));
         seq.Insert(SHOW_SECONDS, txtMessage.FadeTo(0f, FADE_SECONDS));
         seq.OnComplete(Hide);
         hideSequence = seq;
@@ -173,6 +179,7 @@ public sealed class SaveTroubleNotice : Component
     {
         bg!.Color = BackColor with { A = BackColor.A * alpha };
         edge!.Color = EdgeColor with { A = alpha };
+        txtTitle!.Color = EdgeColor with { A = alpha };
         txtMessage!.Color = Color.White with { A = alpha };
     }
 
@@ -205,20 +212,37 @@ public sealed class SaveTroubleNotice : Component
         edge.Type = ImageType.Sliced;
         edge.RaycastTarget = false;
 
-        var label = GameObject.CreateUI("txtMessage", back.Transform);
-        var trt = label.RectTransform!;
-        trt.Stretch();
-        trt.SizeDelta = new Vector2(-2f * PADDING, -2f * PADDING);
-        txtMessage = label.AddComponent<Text>();
-        txtMessage.FontSize = FONT_SIZE;
-        txtMessage.Alignment = TextAlignment.Center;
-        txtMessage.Wrap = true;
-        txtMessage.BestFit = true;
-        txtMessage.RichText = false;
-        txtMessage.RaycastTarget = false;
+        txtTitle = AddText(back.Transform, "txtTitle", TITLE_FONT_SIZE);
+        var title = txtTitle.RectTransform!;
+        title.AnchorMin = new Vector2(0f, 1f);
+        title.AnchorMax = new Vector2(1f, 1f);
+        title.Pivot = new Vector2(0.5f, 1f);
+        title.SizeDelta = new Vector2(-2f * PADDING, TITLE_HEIGHT);
+        title.AnchoredPosition = new Vector2(0f, -30f);
+
+        // The reason fills what is left between the title and the amber line.
+        txtMessage = AddText(back.Transform, "txtMessage", FONT_SIZE);
+        var body = txtMessage.RectTransform!;
+        body.Stretch();
+        body.Pivot = new Vector2(0.5f, 1f);
+        body.SizeDelta = new Vector2(-2f * PADDING, -(30f + TITLE_HEIGHT + 14f + 50f));
+        body.AnchoredPosition = new Vector2(0f, -(30f + TITLE_HEIGHT + 14f));
 
         banner = root;
         SetAlpha(1f);
         root.SetActive(false);
+    }
+
+    private static Text AddText(Transform parent, string name, float fontSize)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        var text = go.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Alignment = TextAlignment.Center;
+        text.Wrap = true;
+        text.BestFit = true;
+        text.RichText = false;
+        text.RaycastTarget = false;
+        return text;
     }
 }
