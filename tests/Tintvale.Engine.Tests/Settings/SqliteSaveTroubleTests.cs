@@ -82,6 +82,44 @@ public sealed class SqliteSaveTroubleTests : IDisposable
     }
 
     [Fact]
+    public void Values_that_cannot_be_read_around_a_lasting_lock_are_never_written_over_even_once_the_lock_is_gone()
+    {
+        // A first session killed before its WAL was folded back: the main file holds no table yet,
+        // so only a reader that may use the WAL (which the lock keeps out) could see level 12.
+        var source = Path.Combine(folder.Path, "crashed-session");
+        var store0 = SettingsStore.OpenSqlite(source, clock);
+        store0.SetInt("level", 12);
+        Assert.True(store0.Save());
+        SqliteTestFiles.CopyAsCrashed(source, folder.Path);
+        store0.Dispose();
+
+        var holder = LockHolder.Start(Db, "PRAGMA locking_mode=EXCLUSIVE; SELECT count(*) FROM settings;", TimeSpan.FromMinutes(1));
+        using (var store = SettingsStore.OpenSqlite(folder.Path, clock, new SqliteSettingsOptions { LockWaitSeconds = 1 }))
+        {
+            Assert.True(store.StoredValuesUnread);
+            Assert.Equal(SaveTrouble.Locked, store.Trouble);
+            Assert.Equal(1, store.GetInt("level", 1));
+            Assert.Contains(log.At(LogLevel.Error), l => l.Contains("writes nothing over the file", StringComparison.Ordinal));
+
+            store.SetInt("level", 1);
+            store.SetInt("tutorial", 1);
+            holder.Dispose();
+            for (var i = 0; i < 3; i++)
+            {
+                clock.Advance(SettingsStore.LongestRetryDelay);
+                Assert.False(store.Save());
+            }
+
+            Assert.False(store.SaveNow());
+            Assert.Equal("2 changes (level, tutorial)", store.UnsavedSummary);
+        }
+
+        using var later = SettingsStore.OpenSqlite(folder.Path, clock);
+        Assert.Equal(12, later.GetInt("level"));
+        Assert.False(later.HasKey("tutorial"));
+    }
+
+    [Fact]
     public void A_read_only_database_gives_its_values_refuses_every_save_and_is_left_byte_for_byte()
     {
         SeedLevel12();
