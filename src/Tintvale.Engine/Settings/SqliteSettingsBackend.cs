@@ -22,25 +22,12 @@ namespace Tintvale.Engine.Settings;
 /// every save fails with a <see cref="SettingsSaveException"/> saying why, and each save tries
 /// to open it for writing again, so the trouble ends when its cause does.</para>
 /// </remarks>
-public sealed class SqliteSettingsBackend : ISettingsBackend
+public sealed partial class SqliteSettingsBackend : ISettingsBackend
 {
     /// <summary>The database's file name inside the data folder.</summary>
     public const string FileName = "settings.db";
 
     private const int SchemaVersion = 1;
-
-    // SQLite primary result codes that mean the file's content is bad, not its surroundings.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
-    // Every SQLite database file starts with these 16 bytes, and its header is 100 bytes long.
-    private static readonly byte[] HeaderMagic = "SQLite format 3\0"u8.ToArray();
-    private const int HeaderLength = 100;
-
-    // The files SQLite keeps beside a database: WAL, its shared-memory index, a rollback journal.
-    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
-
-    private static readonly string[] ExpectedColumns = ["key", "kind", "value", "bits"];
 
     private readonly IClock clock;
     private readonly SqliteSettingsOptions options;
@@ -197,22 +184,7 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         CloseConnection();
     }
 
-    private static bool IsCorruption(SqliteException ex) =>
-        ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
-
     private static bool IsReadOnly(SqliteConnection db) => raw.sqlite3_db_readonly(db.Handle, "main") == 1;
-
-    private static bool HasContent(string path)
-    {
-        try
-        {
-            return new FileInfo(path) is { Exists: true, Length: > 0 };
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
 
     // One transaction; disposing it uncommitted rolls it back, so a failure leaves no partial batch.
     private void SaveBatch(SqliteConnection db, IReadOnlyList<KeyValuePair<string, SettingValue?>> changes)
@@ -235,96 +207,6 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         }
 
         transaction.Commit();
-    }
-
-    private static void BindRow(SqliteCommand command, string key, SettingValue value)
-    {
-        var p = command.Parameters;
-        p[0].Value = key;
-        switch (value.Kind)
-        {
-            case SettingKind.WholeNumber:
-                p[1].Value = "int";
-                p[2].Value = (long)value.AsInt;
-                p[3].Value = DBNull.Value;
-                break;
-            case SettingKind.RealNumber:
-                var f = value.AsFloat;
-                p[1].Value = "float";
-                p[2].Value = float.IsNaN(f) ? DBNull.Value : (double)f;
-                p[3].Value = (long)BitConverter.SingleToInt32Bits(f);
-                break;
-            default:
-                p[1].Value = "string";
-                p[2].Value = value.AsString;
-                p[3].Value = DBNull.Value;
-                break;
-        }
-    }
-
-    private static Dictionary<string, SettingValue> ReadRows(SqliteConnection db)
-    {
-        var result = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        using var command = db.CreateCommand();
-        command.CommandText = "SELECT key, kind, value, bits FROM settings";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            var key = reader.GetValue(0) as string;
-            var kind = reader.IsDBNull(1) ? null : Convert.ToString(reader.GetValue(1), CultureInfo.InvariantCulture);
-            var raw = reader.GetValue(2);
-            var bits = reader.GetValue(3);
-            if (key is null)
-            {
-                Log.Warn("settings: skipped a row without a text key.");
-                continue;
-            }
-
-            if (Decode(kind, raw, bits) is { } value)
-            {
-                result[key] = value;
-            }
-            else
-            {
-                var type = raw is DBNull ? "NULL" : raw.GetType().Name;
-                Log.Warn($"settings: skipped key '{key}': kind '{kind ?? "NULL"}' with a {type} value is not one this version reads; the row stays in the file.");
-            }
-        }
-
-        return result;
-    }
-
-    private static SettingValue? Decode(string? kind, object raw, object bits)
-    {
-        switch (kind)
-        {
-            case "int":
-                return raw is long l && l is >= int.MinValue and <= int.MaxValue ? SettingValue.FromInt((int)l) : null;
-            case "string":
-                return raw is string s ? SettingValue.FromString(s) : null;
-            case "float":
-                float? fromBits = bits is long b && b is >= int.MinValue and <= int.MaxValue
-                    ? BitConverter.Int32BitsToSingle((int)b)
-                    : null;
-                float? fromReal = raw switch
-                {
-                    double d => (float)d,
-                    long n => n,
-                    _ => null,
-                };
-
-                // The bits are the exact value; the REAL wins only where it says something else,
-                // i.e. when someone edited the row by hand. float.Equals treats NaN as equal to NaN
-                // and -0 as equal to +0, so the bits keep NaN payloads and the sign of zero.
-                if (fromBits is { } exact && (fromReal is null || fromReal.Value.Equals(exact)))
-                {
-                    return SettingValue.FromFloat(exact);
-                }
-
-                return fromReal is { } approx ? SettingValue.FromFloat(approx) : null;
-            default:
-                return null;
-        }
     }
 
     private static SqliteConnection OpenConnection(string path, SqliteOpenMode mode, int waitSeconds, bool unchanging = false)
@@ -459,55 +341,6 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         }
     }
 
-    // Answers what makes the existing database unusable, or null when there is none (or no file).
-    // SQLite only ever reads the file here: a read-only connection neither writes the header nor
-    // checkpoints or deletes a -wal on close, so a broken file keeps the bytes it was found with.
-    private string? FindProblem()
-    {
-        if (Directory.Exists(DatabasePath))
-        {
-            return "a folder is in place of the database file";
-        }
-
-        if (!File.Exists(DatabasePath))
-        {
-            return null;
-        }
-
-        var header = new byte[HeaderLength];
-        int read;
-        using (var file = new FileStream(DatabasePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
-        {
-            read = file.ReadAtLeast(header, HeaderLength, throwOnEndOfStream: false);
-        }
-
-        if (read == 0)
-        {
-            // SQLite would take an empty file for a new database; ours always has a header.
-            return "the file is empty";
-        }
-
-        if (read < HeaderLength || !header.AsSpan(0, HeaderMagic.Length).SequenceEqual(HeaderMagic))
-        {
-            return read < HeaderLength ? $"the file is only {read} bytes long" : "the file is not a database";
-        }
-
-        using var db = OpenConnection(DatabasePath, SqliteOpenMode.ReadOnly, options.LockWaitSeconds);
-        var check = ExecuteText(db, "PRAGMA quick_check(1)");
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-        {
-            return $"its integrity check failed: {check}";
-        }
-
-        var columns = SettingsColumns(db);
-        if (columns.Count > 0 && !columns.SequenceEqual(ExpectedColumns, StringComparer.OrdinalIgnoreCase))
-        {
-            return $"its settings table has the columns ({string.Join(", ", columns)}), not ({string.Join(", ", ExpectedColumns)})";
-        }
-
-        return null;
-    }
-
     // Opens the (checked or missing) database for reading and writing, waiting up to
     // waitSeconds on a lock. Answers false with the failure (and no connection) when it cannot.
     private bool TryOpenForWriting(int waitSeconds, out Exception failure)
@@ -574,134 +407,6 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         {
             Log.Info($"settings: {DatabasePath} can be written again.");
         }
-    }
-
-    // The database cannot be written for now: reads what it holds as far as that goes, so the
-    // game goes on with the player's values, and marks saves unavailable. A lock another program
-    // holds past the wait is read around: only the lock-free read is tried.
-    private void ReadWithoutWriting(SaveTrouble why, string reason, Exception? classifying = null, bool heldByOther = false)
-    {
-        trouble = classifying is null ? why : SaveTroubleClassifier.Classify(classifying, DataDirectory);
-        MarkUnavailable(reason);
-        loaded = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        if (!File.Exists(DatabasePath))
-        {
-            return; // nothing stored, nothing to keep
-        }
-
-        foreach (var (how, open) in ReadAttempts(heldByOther))
-        {
-            try
-            {
-                using var db = open();
-                loaded = ReadRows(db);
-            }
-            catch (SqliteException ex)
-            {
-                Log.Debug($"settings: reading {DatabasePath} {how} failed: {ex.Message}");
-                continue;
-            }
-
-            var walPath = DatabasePath + "-wal";
-            var skipped = how == UnchangingRead && HasContent(walPath)
-                ? $"; the changes in {walPath} could not be read with it"
-                : "";
-            Log.Info($"settings: read {loaded.Count} value(s) from {DatabasePath} {how}{skipped}; the game goes on with them.");
-            return;
-        }
-
-        storedValuesUnread = true;
-        Log.Error($"settings: the values in {DatabasePath} could not be read; the game starts from its first-use values and writes nothing over the file this session.");
-    }
-
-    private const string UnchangingRead = "as an unchanging file";
-
-    private IEnumerable<(string How, Func<SqliteConnection> Open)> ReadAttempts(bool heldByOther)
-    {
-        if (!heldByOther)
-        {
-            yield return ("read-only", () => OpenConnection(DatabasePath, SqliteOpenMode.ReadOnly, options.SaveWaitSeconds));
-            if (!options.ReadOnly)
-            {
-                // Exclusive locking mode keeps the WAL index in private memory instead of the
-                // -shm file, which a full disk or a read-only folder cannot give.
-                yield return ("with its WAL index in private memory", () =>
-                {
-                    var db = OpenConnection(DatabasePath, SqliteOpenMode.ReadWrite, options.SaveWaitSeconds);
-                    try
-                    {
-                        ExecuteText(db, "PRAGMA locking_mode=EXCLUSIVE");
-                        return db;
-                    }
-                    catch
-                    {
-                        db.Dispose();
-                        throw;
-                    }
-                });
-            }
-        }
-
-        yield return (UnchangingRead, () => OpenConnection(DatabasePath, SqliteOpenMode.ReadOnly, 1, unchanging: true));
-    }
-
-    // Moves the database and its companions to the first free dated name. Answers false (with the
-    // store marked unavailable) when nothing could be moved, leaving the file where it is.
-    private bool MoveAside(string problem)
-    {
-        CloseConnection();
-        string target;
-        try
-        {
-            target = MoveToFreeName();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            trouble = SaveTroubleClassifier.Classify(ex, DataDirectory);
-            storedValuesUnread = true;
-            loaded = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-            MarkUnavailable($"{DatabasePath} cannot be used ({problem}) and could not be moved aside ({ex.Message}); it is left as it is");
-            return false;
-        }
-
-        MovedAsidePath = target;
-        Log.Warn($"settings: {DatabasePath} could not be used ({problem}); moved it (with any -wal/-shm files) to {target} and started a fresh settings database.");
-        return true;
-    }
-
-    private string MoveToFreeName()
-    {
-        var stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var stem = DatabasePath + ".broken-" + stamp;
-        var target = stem;
-        for (var n = 1; Taken(target); n++)
-        {
-            target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (Directory.Exists(DatabasePath))
-        {
-            Directory.Move(DatabasePath, target);
-        }
-        else if (File.Exists(DatabasePath))
-        {
-            File.Move(DatabasePath, target);
-        }
-
-        // A companion left behind would attach itself to the fresh database, so a failure here
-        // must stop the fresh start as much as a failure to move the file itself.
-        foreach (var suffix in CompanionSuffixes)
-        {
-            if (File.Exists(DatabasePath + suffix))
-            {
-                File.Move(DatabasePath + suffix, target + suffix);
-            }
-        }
-
-        return target;
-
-        static bool Taken(string path) =>
-            Path.Exists(path) || CompanionSuffixes.Any(suffix => Path.Exists(path + suffix));
     }
 
     private void MarkUnavailable(string reason)
