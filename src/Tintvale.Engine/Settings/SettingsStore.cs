@@ -239,7 +239,7 @@ public sealed class SettingsStore : IDisposable
             }
 
             disposed = true;
-            if (!SaveLocked())
+            if (!SaveLocked(closing: true))
             {
                 Log.Error($"settings: closing with {pending.Count} unsaved change(s); they are lost: {SummaryLocked()}.");
             }
@@ -255,7 +255,7 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private bool SaveLocked()
+    private bool SaveLocked(bool closing = false)
     {
         if (pending.Count == 0)
         {
@@ -281,8 +281,10 @@ public sealed class SettingsStore : IDisposable
                 retryDelay = TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, LongestRetryDelay.Ticks));
             }
 
-            var next = clock is null ? "the next save retries" : string.Create(CultureInfo.InvariantCulture, $"retried in {retryDelay.TotalSeconds:0} s");
-            Log.Error($"settings: saving {batch.Count} change(s) failed ({Describe(trouble)}); they stay pending, {next}: {ex.GetType().Name}: {ex.Message}");
+            var next = closing ? "the store is closing"
+                : clock is null ? "they stay pending and the next save retries"
+                : string.Create(CultureInfo.InvariantCulture, $"they stay pending and are retried in {retryDelay.TotalSeconds:0} s");
+            Log.Error($"settings: saving {batch.Count} change(s) failed ({Describe(trouble)}); {next}: {ex.GetType().Name}: {ex.Message}");
             return false;
         }
 

@@ -405,7 +405,7 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
         unavailableReason = null;
         if (wasUnavailable)
         {
-            Log.Info($"settings: {DatabasePath} can be written again.");
+            Log.Info($"settings: {DatabasePath} is open for writing again.");
         }
     }
 
