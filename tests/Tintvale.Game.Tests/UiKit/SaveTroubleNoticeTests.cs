@@ -101,6 +101,20 @@ public sealed class SaveTroubleNoticeTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_whose_fade_was_killed_does_not_stay_on_screen()
+    {
+        using var host = Start(new RefusingBackend(SaveTrouble.DiskFull, unread: false, LANGUAGE_TXT.ENGLISH));
+        host.Runtime.Settings!.SetInt("coins", 5);
+        host.Step();
+        Assert.NotNull(ShownBanner(host));
+
+        Tween.Kill(SaveTroubleNotice.instance!.GameObject); // as a screen that stops every tween would
+        host.Step();
+
+        Assert.Null(ShownBanner(host));
+    }
+
+    [Fact]
     public void The_retries_go_on_while_the_player_changes_nothing_and_the_waiting_change_lands()
     {
         var backend = English(new SettingsSaveException(SaveTrouble.Locked, "held"));

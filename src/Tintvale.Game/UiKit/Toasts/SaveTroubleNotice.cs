@@ -118,13 +118,15 @@ public sealed class SaveTroubleNotice : Component
         // The store paces this: it reaches the disk only when changes wait and a retry is due.
         store.Save();
         var trouble = store.Trouble;
+
+        // Gone when saves work again, and never left standing by a fade someone killed.
+        if (Showing != SaveTrouble.None && (trouble == SaveTrouble.None || hideSequence is not { IsActive: true }))
+        {
+            Hide();
+        }
+
         if (trouble == SaveTrouble.None)
         {
-            if (Showing != SaveTrouble.None)
-            {
-                Hide();
-            }
-
             return;
         }
 
