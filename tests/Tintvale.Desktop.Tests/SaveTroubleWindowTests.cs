@@ -18,6 +18,11 @@ public sealed class SaveTroubleWindowTests
     private static readonly RectF Banner = new(61f, 230f, 1120f, 340f);
     private static readonly RectF BannerEdge = new(110f, 544f, 1020f, 6f);
 
+    // Level 12's orange hint button, bottom right; a first start's level 1 has no hint button.
+    private static readonly RectF HintButton = new(890f, 1975f, 125f, 120f);
+
+    private static bool Orange((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G is > 100 and < 190 && c.B < 110;
+
     private static bool Amber((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G is > 130 and < 215 && c.B < 100;
 
     private static bool Slate((byte R, byte G, byte B, byte A) c) => c.R < 50 && c.G < 50 && c.B < 60;
@@ -50,6 +55,8 @@ public sealed class SaveTroubleWindowTests
         }
 
         var view = new ScreenshotView(PngImage.Load(shot));
+        var hint = view.Count(HintButton, Orange).Count;
+        Assert.True(hint > 500, $"level 12's hint button: {hint} orange pixels");
         var amber = view.Count(BannerEdge, Amber).Count;
         var slate = view.Count(Banner, Slate).Count;
         using var after = SettingsStore.OpenSqlite(data, SystemClock.Instance);
