@@ -26,6 +26,9 @@ internal sealed class DesktopHost
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>The game ran, but changes to the player's progress could not be saved (the line on stderr says which).</summary>
+    public const int ExitUnsaved = 3;
+
     private const float FixedStep = 1f / 60f;
 
     /// <summary>When set (to anything), the time of the first drawn frame is written to stderr.</summary>
@@ -203,12 +206,23 @@ internal sealed class DesktopHost
         var exit = Loop(runtime, window, renderer);
 
         window.Placement().Save(dataDir);
-        if (runtime.Settings is { } settings && !settings.Save())
+        return SaveAtShutdown(runtime.Settings, exit);
+    }
+
+    // A save that fails is never passed off as success: the player's terminal and the log hear
+    // what was not saved, and the run ends with its own exit code unless it failed otherwise.
+    private int SaveAtShutdown(SettingsStore? settings, int exit)
+    {
+        if (settings is null || settings.SaveNow())
         {
-            Log.Error("The player's settings could not all be saved at shutdown.");
+            return exit;
         }
 
-        return exit;
+        var unread = settings.StoredValuesUnread ? "; the saved game could not be read and is left as it was" : "";
+        var message = $"Tintvale: progress could not be saved ({SettingsStore.Describe(settings.Trouble)}{unread}); not saved: {settings.UnsavedSummary}.";
+        Log.Error(message);
+        stderr.WriteLine(message);
+        return exit == ExitOk ? ExitUnsaved : exit;
     }
 
     // Multisampling unless the renderer draws in software (see RendererChoice); the choice is
