@@ -50,10 +50,11 @@ declare -A medians=()
 
 # start KIND ARGS...: one start of the game that stops after its first frame; prints the milliseconds to it.
 start() {
-    local kind=$1 t0 stamp
+    local kind=$1 t0 stamp code=0
     shift
     t0=$EPOCHREALTIME
-    "${exe[$kind]}" --data-dir "$work/data" --frames 1 "$@" >"$work/out.log" 2>&1 || { echo "startup-time: the game failed:" >&2; cat "$work/out.log" >&2; exit 1; }
+    "${exe[$kind]}" --data-dir "$work/data" --frames 1 "$@" >"$work/out.log" 2>&1 || code=$?
+    ((code == 0)) || { echo "startup-time: the $kind build failed with exit code $code:" >&2; cat "$work/out.log" >&2; exit 1; }
     stamp=$(sed -n 's/.*first frame drawn at \([0-9.]*\) s Unix time.*/\1/p' "$work/out.log" | head -n1)
     [[ -n "$stamp" ]] || { echo "startup-time: the game did not report its first frame:" >&2; cat "$work/out.log" >&2; exit 1; }
     awk -v a="$t0" -v b="$stamp" 'BEGIN { printf "%.1f\n", (b - a) * 1000 }'
