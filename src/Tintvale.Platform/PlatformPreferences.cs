@@ -1,4 +1,3 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tintvale.Engine;
 using Tintvale.Game.Services;
@@ -13,12 +12,6 @@ namespace Tintvale.Platform;
 /// </summary>
 public sealed class PlatformPreferences : IPlatformPreferences
 {
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private readonly string? path;
@@ -119,7 +112,7 @@ public sealed class PlatformPreferences : IPlatformPreferences
         var temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(new SortedDictionary<string, string>(values, StringComparer.Ordinal), WriteOptions));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new SortedDictionary<string, string>(values, StringComparer.Ordinal), PlatformPreferencesJson.Writer.SortedDictionaryStringString));
             File.Move(temp, path, overwrite: true);
             failureLogged = false;
         }
