@@ -44,7 +44,10 @@ public sealed class ResourceStore
     /// <summary>The assets folder as a full path, or null.</summary>
     public string? AssetsPath { get; }
 
-    /// <summary>The text of <c>path.json</c>, <c>path.txt</c> or <c>path</c> (UTF-8), or null.</summary>
+    /// <summary>The longest text resource read, in bytes; a longer file counts as missing (one line).</summary>
+    public const long MaxTextBytes = 1024 * 1024;
+
+    /// <summary>The text of <c>path.json</c>, <c>path.txt</c> or <c>path</c> (UTF-8), or null (also when longer than <see cref="MaxTextBytes"/>).</summary>
     public string? LoadText(string path)
     {
         lock (gate)
@@ -57,6 +60,15 @@ public sealed class ResourceStore
 
             try
             {
+                // Refused before it is read: no text the game ships comes near this, and a huge
+                // file would otherwise be held in memory whole before its reader could say no.
+                var length = new FileInfo(file).Length;
+                if (length > MaxTextBytes)
+                {
+                    ReportOnce("text", path, $"Resource '{path}' (text) is {length} bytes long, more than {MaxTextBytes}; it is treated as missing.");
+                    return null;
+                }
+
                 return File.ReadAllText(file);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -306,7 +318,7 @@ public sealed class ResourceStore
         }
         else
         {
-            var sidecar = LoadSidecar(path, file);
+            var sidecar = LoadSidecar(path, file, width, height);
             image = (Texture.FromFile(file, width, height), sidecar);
         }
 
@@ -314,7 +326,7 @@ public sealed class ResourceStore
         return image;
     }
 
-    private SpriteSidecar? LoadSidecar(string path, string imageFile)
+    private SpriteSidecar? LoadSidecar(string path, string imageFile, int width, int height)
     {
         var sidecarFile = SpriteSidecar.PathFor(imageFile);
         if (!File.Exists(sidecarFile))
@@ -325,6 +337,13 @@ public sealed class ResourceStore
         string json;
         try
         {
+            var length = new FileInfo(sidecarFile).Length;
+            if (length > SpriteSidecar.MaxTextLength * 4L)
+            {
+                ReportOnce("sidecar", path, $"Sprite settings '{path}{SpriteSidecar.Suffix}' ignored: the file is {length} bytes long; defaults used.");
+                return null;
+            }
+
             json = File.ReadAllText(sidecarFile);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -334,6 +353,12 @@ public sealed class ResourceStore
         }
 
         var sidecar = SpriteSidecar.Parse(json, out var error);
+        if (sidecar is not null && !sidecar.FitsImage(width, height))
+        {
+            sidecar = null;
+            error = $"the border is wider or taller than the {width} x {height} image";
+        }
+
         if (sidecar is null)
         {
             ReportOnce("sidecar", path, $"Sprite settings '{path}{SpriteSidecar.Suffix}' ignored: {error}.");
