@@ -51,6 +51,19 @@ public sealed class LinkaroLevelTemplate
     /// <summary>How many cells the template's board has.</summary>
     public int CellCount => isTileMapData && tileMap is not null ? tileMap.PaintedCount : levelCol * levelRow;
 
+    /// <summary>How many kinds the stand-in board deals.</summary>
+    public const int FALLBACK_KIND_COUNT = 8;
+
+    /// <summary>
+    /// The board a level plays when its template file is missing or refused: the format's default
+    /// full rectangle (8 x 6, 120 s) with no movement, no bombs and no fireworks, dealing the first
+    /// <see cref="FALLBACK_KIND_COUNT"/> kinds; a plain level rather than an empty screen.
+    /// </summary>
+    public static LinkaroLevelTemplate Fallback() => new()
+    {
+        listItemDataOnMap = [.. Enumerable.Range((int)Config.ITEM_TYPE.ITEM_1, FALLBACK_KIND_COUNT).Select(k => new ItemData((Config.ITEM_TYPE)k))],
+    };
+
     /// <summary>Loads template <paramref name="path"/> through the run's resources; null (one warning line) when absent or unreadable.</summary>
     public static LinkaroLevelTemplate? Load(string path)
     {
@@ -63,7 +76,7 @@ public sealed class LinkaroLevelTemplate
         var template = Parse(text, out var problem);
         if (template is null)
         {
-            Log.Warn($"Level template '{path}' cannot be read ({problem}).");
+            Log.Warn($"Level template '{path}' cannot be read ({problem}); it is treated as missing.");
         }
 
         return template;
