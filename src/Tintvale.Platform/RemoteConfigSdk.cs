@@ -20,6 +20,9 @@ public sealed class RemoteConfigSdk : IRemoteConfigSdk
 {
     private const double DefaultThrottleSeconds = 3600;
 
+    /// <summary>The largest file a fetch reads; a real configuration holds a few dozen values.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Lock gate = new();
     private readonly string? path;
     private readonly IClock clock;
@@ -187,6 +190,12 @@ public sealed class RemoteConfigSdk : IRemoteConfigSdk
         JsonDocument doc;
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                return Failed($"the remote configuration file is {length} bytes long, more than {MaxFileBytes}");
+            }
+
             doc = JsonDocument.Parse(File.ReadAllText(path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
