@@ -93,7 +93,7 @@ public static partial class Config
     /// <summary>
     /// Fills <paramref name="table"/> from the stored list at <paramref name="key"/>. Text that is not
     /// a JSON array (or longer than <see cref="MAX_STAR_LIST_LENGTH"/>) leaves the table empty; a
-    /// single entry that is not "level_stars" with a level from 1 and 0 to 3 stars is skipped while
+    /// single entry that is not "level_stars" (a lone surrogate escape included) is skipped while
     /// the others load (a repeated level keeps its best count). Either writes one warning.
     /// </summary>
     private static void LoadStars(OrderedDictionary<int, int> table, string key)
@@ -160,21 +160,16 @@ public static partial class Config
     /// <summary>The longest stored star list read: about 20 characters a level, for tens of thousands of levels.</summary>
     public const int MAX_STAR_LIST_LENGTH = 1024 * 1024;
 
-    /// <summary>The most stars a level can win.</summary>
-    public const int MAX_STARS_PER_LEVEL = 3;
-
-    // "level_stars", both decimal integers: a level from 1 on and 0 to 3 stars; anything else is
-    // no result the game can have written.
+    // "level_stars", both decimal 32-bit integers (a leading "-" allowed: setters store any value,
+    // and what they store reads back unchanged).
     private static bool TryParseStarEntry(string entry, out int level, out int star)
     {
         level = 0;
         star = 0;
         var parts = entry.Split('_');
         return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out level)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out star)
-            && level >= 1
-            && star <= MAX_STARS_PER_LEVEL;
+            && int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out level)
+            && int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out star);
     }
 
     // A string holding a lone surrogate escape ("\ud800") cannot be read as text.
