@@ -269,13 +269,8 @@ public sealed class LocalNotifications : ILocalNotifications
 
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                throw new JsonException($"the file is {length} bytes long, more than {MaxFileBytes}");
-            }
-
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var text = BoundedFile.ReadText(path, MaxFileBytes) ?? throw new JsonException($"the file holds more than {MaxFileBytes} bytes");
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.TryGetProperty("channels", out var cs) && cs.ValueKind == JsonValueKind.Array)
             {

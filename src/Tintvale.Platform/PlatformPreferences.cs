@@ -38,13 +38,8 @@ public sealed class PlatformPreferences : IPlatformPreferences
 
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                throw new JsonException($"the file is {length} bytes long, more than {MaxFileBytes}");
-            }
-
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var text = BoundedFile.ReadText(path, MaxFileBytes) ?? throw new JsonException($"the file holds more than {MaxFileBytes} bytes");
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file does not hold a JSON object");

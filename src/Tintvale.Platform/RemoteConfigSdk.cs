@@ -190,13 +190,13 @@ public sealed class RemoteConfigSdk : IRemoteConfigSdk
         JsonDocument doc;
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
+            var text = BoundedFile.ReadText(path, MaxFileBytes);
+            if (text is null)
             {
-                return Failed($"the remote configuration file is {length} bytes long, more than {MaxFileBytes}");
+                return Failed($"the remote configuration file holds more than {MaxFileBytes} bytes");
             }
 
-            doc = JsonDocument.Parse(File.ReadAllText(path));
+            doc = JsonDocument.Parse(text);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {

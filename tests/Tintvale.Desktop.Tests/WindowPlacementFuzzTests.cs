@@ -79,7 +79,18 @@ public sealed class WindowPlacementFuzzTests
         using var log = new LogCapture();
 
         Assert.Equal(WindowPlacement.Default, WindowPlacement.Load(temp.Path));
-        Assert.Contains("bytes long", Assert.Single(LinesAbout(log, temp.Path)), StringComparison.Ordinal);
+        Assert.Contains("more than", Assert.Single(LinesAbout(log, temp.Path)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_placement_file_that_leads_to_an_endless_source_gives_the_defaults()
+    {
+        using var temp = new TempFolder("window-fuzz");
+        File.CreateSymbolicLink(Path.Combine(temp.Path, WindowPlacement.FileName), "/dev/zero");
+        using var log = new LogCapture();
+
+        Assert.Equal(WindowPlacement.Default, WindowPlacement.Load(temp.Path));
+        Assert.Contains("more than", Assert.Single(LinesAbout(log, temp.Path)), StringComparison.Ordinal);
     }
 
     private static string Saved(string folder, WindowPlacement placement)

@@ -45,13 +45,8 @@ internal sealed record WindowPlacement
                 return Default;
             }
 
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                throw new JsonException($"the file is {length} bytes long, more than {MaxFileBytes}");
-            }
-
-            var read = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement)
+            var text = BoundedFile.ReadText(path, MaxFileBytes) ?? throw new JsonException($"the file holds more than {MaxFileBytes} bytes");
+            var read = JsonSerializer.Deserialize(text, WindowPlacementJson.Default.WindowPlacement)
                 ?? throw new JsonException("the file holds null");
             var sane = read.Sanitized();
             if (sane != read)

@@ -60,16 +60,15 @@ public sealed class ResourceStore
 
             try
             {
-                // Refused before it is read: no text the game ships comes near this, and a huge
-                // file would otherwise be held in memory whole before its reader could say no.
-                var length = new FileInfo(file).Length;
-                if (length > MaxTextBytes)
+                // Refused as it is read: no text the game ships comes near this, and a huge file
+                // would otherwise be held in memory whole before its reader could say no.
+                var text = BoundedFile.ReadText(file, MaxTextBytes);
+                if (text is null)
                 {
-                    ReportOnce("text", path, $"Resource '{path}' (text) is {length} bytes long, more than {MaxTextBytes}; it is treated as missing.");
-                    return null;
+                    ReportOnce("text", path, $"Resource '{path}' (text) holds more than {MaxTextBytes} bytes; it is treated as missing.");
                 }
 
-                return File.ReadAllText(file);
+                return text;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -334,17 +333,15 @@ public sealed class ResourceStore
             return null;
         }
 
-        string json;
+        string? json;
         try
         {
-            var length = new FileInfo(sidecarFile).Length;
-            if (length > SpriteSidecar.MaxTextLength * 4L)
+            json = BoundedFile.ReadText(sidecarFile, SpriteSidecar.MaxTextLength * 4L);
+            if (json is null)
             {
-                ReportOnce("sidecar", path, $"Sprite settings '{path}{SpriteSidecar.Suffix}' ignored: the file is {length} bytes long; defaults used.");
+                ReportOnce("sidecar", path, $"Sprite settings '{path}{SpriteSidecar.Suffix}' ignored: the file holds more than {SpriteSidecar.MaxTextLength * 4L} bytes; defaults used.");
                 return null;
             }
-
-            json = File.ReadAllText(sidecarFile);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

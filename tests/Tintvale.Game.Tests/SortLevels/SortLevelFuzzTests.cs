@@ -92,7 +92,7 @@ public sealed class SortLevelFuzzTests : IDisposable
         Assert.InRange(content.countCol, 2, Config.MAX_COL);
         var line = Assert.Single(run.Lines.Lines);
         Assert.Contains("level/40", line.Message, StringComparison.Ordinal);
-        Assert.Contains("bytes long", line.Message, StringComparison.Ordinal); // by its size, not after parsing
+        Assert.Contains("more than 1048576 bytes", line.Message, StringComparison.Ordinal); // by its size, not after parsing
     }
 
     /// <summary>The shape rules of a board a player can finish: 2 to 21 tubes of at most 4 palette colours, whole tubes of each colour, not sorted yet.</summary>
