@@ -88,6 +88,34 @@ public sealed class PlatformFileFuzzTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{ "outcome": "\ud800" }""", "could not be taken")]
+    [InlineData("""{ "values": { "ADS_CONFIG_AOA": "\udc00" } }""", "could not be taken")]
+    [InlineData("{ \"values\": ", "could not be read")]
+    [InlineData(null, "more than 1048576 bytes")]
+    public void A_remote_configuration_file_that_cannot_be_taken_is_a_failed_fetch_with_one_warning(string? text, string words)
+    {
+        var path = FileNamed(PlatformOptions.RemoteConfigFileName);
+        File.WriteAllText(path, text ?? "{ \"values\": {} }" + new string(' ', (int)RemoteConfigSdk.MaxFileBytes));
+        var sdk = new RemoteConfigSdk(path, new ManualClock(Start));
+        using var log = new LogCapture();
+        using var answered = new ManualResetEventSlim();
+        FetchOutcome? outcome = null;
+
+        sdk.Fetch(TimeSpan.Zero, o =>
+        {
+            outcome = o;
+            answered.Set();
+        });
+
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(30)), "the fetch never answered");
+        Assert.Equal(FetchOutcome.Faulted, outcome);
+        Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (sdk.Info.LastFetchStatus, sdk.Info.LastFetchFailureReason));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(words, line.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(1445)]
     [InlineData(1446)]
     public void A_mutated_remote_configuration_fetch_always_answers_and_a_bad_file_is_a_failure_with_one_line(int seed)
