@@ -10,6 +10,8 @@
 # under the temporary folder): the instrumented build, the seeds, and afl-fuzz's findings; a file
 # in findings/default/crashes is an input the reader threw on or accepted against its rules.
 # Replay one with:  dotnet $FUZZ_DIR/build/FileFuzz.dll READER < that-file
+# Start runs one after another: they build from the same checkout. Once the build is there,
+# several afl-fuzz runs can share it (a different FUZZ_DIR each is not needed for that).
 set -euo pipefail
 
 reader=${1:?usage: tools/file-fuzz.sh READER [MINUTES]}
@@ -32,10 +34,10 @@ done
 
 # Seeds: the shipped files where the game ships some, else files as the game writes them.
 case $reader in
-  level) ls "$root"/assets/level/*.json | head -40 | xargs -I{} cp {} "$seeds"/ ;;
+  level) levels=("$root"/assets/level/*.json); cp "${levels[@]:0:40}" "$seeds"/ ;;
   template) cp "$root"/assets/Linkaro/*.json "$seeds"/ ;;
   language) cp "$root"/assets/lang/en.json "$seeds"/ ;;
-  sidecar) find "$root"/assets -name '*.sprite.json' | head -20 | while read -r f; do cp "$f" "$seeds/$(basename "$(dirname "$f")")-$(basename "$f")"; done ;;
+  sidecar) while read -r f; do cp "$f" "$seeds/$(basename "$(dirname "$f")")-$(basename "$f")"; done < <(find "$root"/assets -name '*.sprite.json') ;;
   stars) printf '%s' '["1_3","2_2","3_1"]' > "$seeds/three.json"; printf '%s' '["12_3","1_2"]' > "$seeds/two.json" ;;
   preferences) printf '%s' '{"IABTCF_PurposeConsents":"1111111111","consent_status":"obtained"}' > "$seeds/accepted.json" ;;
   reminders) printf '%s' '{"channels":[{"id":"daily","name":"Daily","description":"Come back","importance":3}],"notifications":[{"id":1,"channel":"daily","fireTime":"2026-03-02T09:00:00.0000000+00:00","title":"Day 1","body":"Your tubes are waiting","smallIcon":"icon_0","largeIcon":null,"group":null}]}' > "$seeds/plan.json" ;;
