@@ -12,6 +12,9 @@ namespace Tintvale.Platform;
 /// </summary>
 public sealed class PlatformPreferences : IPlatformPreferences
 {
+    /// <summary>The largest store read; the consent strings take a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private readonly string? path;
@@ -28,25 +31,37 @@ public sealed class PlatformPreferences : IPlatformPreferences
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var text = BoundedFile.ReadText(path, MaxFileBytes) ?? throw new JsonException($"the file holds more than {MaxFileBytes} bytes");
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file does not hold a JSON object");
             }
 
+            // The SDK writes strings only; anything else is not a value it could have stored.
+            var others = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.String)
                 {
                     values[p.Name] = p.Value.GetString()!;
                 }
+                else
+                {
+                    others++;
+                }
+            }
+
+            if (others > 0)
+            {
+                Log.Warn($"The platform preference store {path} holds {others} value(s) that are not strings; they are left out.");
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             // A broken store is an empty one, as on a device whose preferences were cleared.
             values.Clear();
-            Log.Info($"The platform preference store {path} could not be read ({ex.Message}); starting empty.");
+            Log.Warn($"The platform preference store {path} could not be read ({ex.Message}); starting empty.");
         }
     }
 
