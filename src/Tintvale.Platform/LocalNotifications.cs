@@ -23,6 +23,9 @@ public sealed class LocalNotifications : ILocalNotifications
         Indented = true,
     };
 
+    /// <summary>The largest plan read back; nine reminders take a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly string? path;
     private readonly IClock clock;
     private readonly List<NotificationChannel> channels = [];
@@ -254,7 +257,9 @@ public sealed class LocalNotifications : ILocalNotifications
         return sb.Append('"').ToString();
     }
 
-    // Reads back the plan of an earlier run; a missing or broken file is an empty plan.
+    // Reads back the plan of an earlier run; a missing or broken file (too long, a field missing or
+    // of the wrong type, an unknown importance, a repeated or non-positive id, a fire time that
+    // is not one) is an empty plan.
     private void Load()
     {
         if (path is null || !File.Exists(path))
@@ -264,17 +269,24 @@ public sealed class LocalNotifications : ILocalNotifications
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var text = BoundedFile.ReadText(path, MaxFileBytes) ?? throw new JsonException($"the file holds more than {MaxFileBytes} bytes");
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.TryGetProperty("channels", out var cs) && cs.ValueKind == JsonValueKind.Array)
             {
                 foreach (var c in cs.EnumerateArray())
                 {
+                    var importance = (Importance)c.GetProperty("importance").GetInt32();
+                    if (!Enum.IsDefined(importance))
+                    {
+                        throw new FormatException($"importance {(int)importance} is not one of the platform's");
+                    }
+
                     channels.Add(new NotificationChannel(
                         c.GetProperty("id").GetString() ?? "",
                         c.GetProperty("name").GetString() ?? "",
                         c.GetProperty("description").GetString() ?? "",
-                        (Importance)c.GetProperty("importance").GetInt32()));
+                        importance));
                 }
             }
 
@@ -283,6 +295,11 @@ public sealed class LocalNotifications : ILocalNotifications
                 foreach (var n in ns.EnumerateArray())
                 {
                     var id = n.GetProperty("id").GetInt32();
+                    if (id < 1 || id == int.MaxValue || planned.Exists(p => p.Id == id))
+                    {
+                        throw new FormatException($"notification id {id} is not a new id from 1 on");
+                    }
+
                     var fire = DateTimeOffset.Parse(n.GetProperty("fireTime").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
                     var notification = new LocalNotification(n.GetProperty("title").GetString() ?? "", n.GetProperty("body").GetString() ?? "", fire)
                     {
@@ -295,11 +312,11 @@ public sealed class LocalNotifications : ILocalNotifications
                 }
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
         {
             channels.Clear();
             planned.Clear();
-            Log.Info($"The reminders file {path} could not be read back ({ex.Message}); starting from an empty plan.");
+            Log.Warn($"The reminders file {path} could not be read back ({ex.Message}); starting from an empty plan.");
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tintvale.Engine;
 using Tintvale.Game.Services;
@@ -13,11 +12,8 @@ namespace Tintvale.Platform;
 /// </summary>
 public sealed class PlatformPreferences : IPlatformPreferences
 {
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    /// <summary>The largest store read; the consent strings take a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
@@ -35,25 +31,37 @@ public sealed class PlatformPreferences : IPlatformPreferences
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var text = BoundedFile.ReadText(path, MaxFileBytes) ?? throw new JsonException($"the file holds more than {MaxFileBytes} bytes");
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file does not hold a JSON object");
             }
 
+            // The SDK writes strings only; anything else is not a value it could have stored.
+            var others = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.String)
                 {
                     values[p.Name] = p.Value.GetString()!;
                 }
+                else
+                {
+                    others++;
+                }
+            }
+
+            if (others > 0)
+            {
+                Log.Warn($"The platform preference store {path} holds {others} value(s) that are not strings; they are left out.");
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             // A broken store is an empty one, as on a device whose preferences were cleared.
             values.Clear();
-            Log.Info($"The platform preference store {path} could not be read ({ex.Message}); starting empty.");
+            Log.Warn($"The platform preference store {path} could not be read ({ex.Message}); starting empty.");
         }
     }
 
@@ -119,7 +127,7 @@ public sealed class PlatformPreferences : IPlatformPreferences
         var temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(new SortedDictionary<string, string>(values, StringComparer.Ordinal), WriteOptions));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new SortedDictionary<string, string>(values, StringComparer.Ordinal), PlatformPreferencesJson.Writer.SortedDictionaryStringString));
             File.Move(temp, path, overwrite: true);
             failureLogged = false;
         }

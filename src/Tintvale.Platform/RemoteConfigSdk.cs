@@ -20,6 +20,9 @@ public sealed class RemoteConfigSdk : IRemoteConfigSdk
 {
     private const double DefaultThrottleSeconds = 3600;
 
+    /// <summary>The largest file a fetch reads; a real configuration holds a few dozen values.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Lock gate = new();
     private readonly string? path;
     private readonly IClock clock;
@@ -187,7 +190,13 @@ public sealed class RemoteConfigSdk : IRemoteConfigSdk
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path));
+            var text = BoundedFile.ReadText(path, MaxFileBytes);
+            if (text is null)
+            {
+                return Failed($"the remote configuration file holds more than {MaxFileBytes} bytes");
+            }
+
+            doc = JsonDocument.Parse(text);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {

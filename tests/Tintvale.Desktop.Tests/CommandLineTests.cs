@@ -10,7 +10,7 @@ public sealed class CommandLineTests
     {
         var o = CommandLine.Parse(
             ["--data-dir", "/tmp/x", "--verbose", "--frames", "30", "--screenshot", "s.png", "--scene", "showcase", "--game", "linkaro",
-             "--ads", "fail", "--ad-seconds", "2.5", "--remote-config", "rc.json", "--seed", "-4", "--fixed-step"],
+             "--ads", "fail", "--ad-seconds", "2.5", "--remote-config", "rc.json", "--seed", "-4", "--fixed-step", "--msaa", "off", "--redraw", "always"],
             out var error);
 
         Assert.Null(error);
@@ -26,6 +26,8 @@ public sealed class CommandLineTests
         Assert.Equal("rc.json", o.RemoteConfigPath);
         Assert.Equal(-4, o.Seed);
         Assert.True(o.FixedStep);
+        Assert.Equal(MultisampleChoice.Off, o.Multisample);
+        Assert.True(o.RedrawAlways);
         Assert.False(o.ShowHelp);
     }
 
@@ -42,6 +44,8 @@ public sealed class CommandLineTests
         Assert.Equal(StartGame.Default, o.Game);
         Assert.Equal(AdReadiness.Ready, o.Ads);
         Assert.False(o.FixedStep);
+        Assert.Equal(MultisampleChoice.Auto, o.Multisample);
+        Assert.False(o.RedrawAlways);
     }
 
     [Theory]
@@ -64,17 +68,19 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--ad-seconds", "NaN" }, "Option '--ad-seconds' needs a number of seconds (0 or more), not 'NaN'.")]
     [InlineData(new[] { "--ads", "later" }, "Option '--ads' needs one of ready|none|fail, not 'later'.")]
     [InlineData(new[] { "--game" }, "Option '--game' needs one of sort|linkaro.")]
+    [InlineData(new[] { "--msaa", "8x" }, "Option '--msaa' needs one of auto|on|off, not '8x'.")]
+    [InlineData(new[] { "--redraw", "sometimes" }, "Option '--redraw' needs one of changes|always, not 'sometimes'.")]
     [InlineData(new[] { "--scene", "--frames", "3" }, "Option '--scene' needs a value.")]
     [InlineData(new[] { "--screenshot", "" }, "Option '--screenshot' needs a value.")]
     [InlineData(new[] { "--fixed-step=1" }, "Option '--fixed-step' takes no value.")]
     [InlineData(new[] { "-x" }, "Unknown option '-x'.")]
     [InlineData(new[] { "--frames", "3", "extra" }, "Unexpected argument 'extra'.")]
-    [InlineData(new[] { "--debug-action", "coins:-5" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'coins:-5'.")]
-    [InlineData(new[] { "--debug-action", "coins:lots" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'coins:lots'.")]
-    [InlineData(new[] { "--debug-action", "popup:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'popup:'.")]
-    [InlineData(new[] { "--debug-action", "piggy:many" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'piggy:many'.")]
-    [InlineData(new[] { "--debug-action", "toast:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'toast:'.")]
-    [InlineData(new[] { "--debug-action", "dance" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not 'dance'.")]
+    [InlineData(new[] { "--debug-action", "coins:-5" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N', 'piggy:N' or 'autopour', not 'coins:-5'.")]
+    [InlineData(new[] { "--debug-action", "coins:lots" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N', 'piggy:N' or 'autopour', not 'coins:lots'.")]
+    [InlineData(new[] { "--debug-action", "popup:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N', 'piggy:N' or 'autopour', not 'popup:'.")]
+    [InlineData(new[] { "--debug-action", "piggy:many" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N', 'piggy:N' or 'autopour', not 'piggy:many'.")]
+    [InlineData(new[] { "--debug-action", "toast:" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N', 'piggy:N' or 'autopour', not 'toast:'.")]
+    [InlineData(new[] { "--debug-action", "dance" }, "Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N', 'piggy:N' or 'autopour', not 'dance'.")]
     public void A_mistake_is_told_in_one_line(string[] args, string message)
     {
         var o = CommandLine.Parse(args, out var error);

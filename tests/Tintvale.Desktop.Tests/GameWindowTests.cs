@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Engine;
 using Tintvale.Platform;
@@ -35,7 +34,7 @@ public sealed class GameWindowTests
         Directory.CreateDirectory(dir);
         var entries = ConsentSdk.AnswerStrings(accepted).ToDictionary(e => e.Key, e => e.Value);
         entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
+        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), TestJson.Strings(entries));
         return dir;
     }
 

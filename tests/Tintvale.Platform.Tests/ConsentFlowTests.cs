@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tintvale.Engine;
 using Tintvale.Game;
 using Tintvale.Game.Ads;
@@ -13,7 +12,7 @@ public sealed class ConsentFlowTests : PlatformTestBase
     private Dictionary<string, string> PreferenceFile()
     {
         var path = Path.Combine(DataDir, PlatformOptions.PreferencesFileName);
-        return File.Exists(path) ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))! : [];
+        return File.Exists(path) ? TestJson.ReadStrings(File.ReadAllText(path)) : [];
     }
 
     [Theory]

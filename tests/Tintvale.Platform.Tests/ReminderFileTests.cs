@@ -101,7 +101,7 @@ public sealed class ReminderFileTests : PlatformTestBase
         var literal = LocalNotifications.ReadableJsonString(value);
 
         Assert.Equal(expected, literal);
-        Assert.Equal(value, JsonSerializer.Deserialize<string>(literal));
+        Assert.Equal(value, TestJson.ReadString(literal));
     }
 
     [Fact]

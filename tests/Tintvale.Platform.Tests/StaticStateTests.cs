@@ -7,9 +7,11 @@ public sealed class StaticStateTests
 {
     private static readonly HashSet<string> ProcessWide =
     [
-        // Serializer settings: what changes inside is the serializer's own thread-safe cache of
-        // type metadata, the same for every run.
-        "Tintvale.Platform.PlatformPreferences.WriteOptions",
+        // The preference file's serializer contexts: what changes inside is the serializer's own
+        // thread-safe cache of type metadata, the same for every run.
+        "Tintvale.Platform.PlatformPreferencesJson.Writer",
+        "Tintvale.Platform.PlatformPreferencesJson.Default",
+        "Tintvale.Platform.PlatformPreferencesJson.s_defaultOptions",
     ];
 
     [Fact]

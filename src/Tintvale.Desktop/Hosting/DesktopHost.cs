@@ -26,15 +26,32 @@ internal sealed class DesktopHost
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>The game ran, but changes to the player's progress could not be saved (the line on stderr says which).</summary>
+    public const int ExitUnsaved = 3;
+
     private const float FixedStep = 1f / 60f;
 
     /// <summary>When set (to anything), the time of the first drawn frame is written to stderr.</summary>
     private const string FirstFrameStampVariable = "TINTVALE_FIRST_FRAME_STAMP";
 
+    /// <summary>
+    /// When set to a frame number, that frame never ends (it waits for ever), so that stopping a stuck
+    /// game can be tried; for the tests of that.
+    /// </summary>
+    public const string StallFrameVariable = "TINTVALE_STALL_AT_FRAME";
+
     private readonly DesktopOptions options;
     private readonly TextWriter stderr;
     private readonly DataPaths paths;
     private volatile bool stopRequested;
+    private volatile bool finished;
+    private volatile SettingsStore? watchedSettings;
+
+    /// <summary>How long after a stop signal the game may take to close before it is ended for it.</summary>
+    private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(0.8);
+
+    /// <summary>How long a forced stop waits for the settings to be saved.</summary>
+    private static readonly TimeSpan ForcedSaveWait = TimeSpan.FromSeconds(0.15);
 
     public DesktopHost(DesktopOptions options, TextWriter stderr, DataPaths? paths = null)
     {
@@ -56,12 +73,18 @@ internal sealed class DesktopHost
             Log.DebugEnabled = true;
         }
 
+        // Ctrl+C in the terminal and a polite kill (logging out) close the window as its close
+        // button would, so the player's settings and the window's place are saved; one that comes
+        // while the game is still starting ends it as soon as the frame loop begins.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         try
         {
             return RunWithLog(dataDir);
         }
         finally
         {
+            finished = true;
             Log.Info("Tintvale stopped.");
             Log.Sink = NullLogSink.Instance;
             LogSink.Dispose();
@@ -164,7 +187,7 @@ internal sealed class DesktopHost
 
         var placement = WindowPlacement.Load(dataDir);
         var canOpen = DisplayProbe.CanOpenWindow(out var noDisplay);
-        using var window = canOpen ? DesktopWindow.Open(placement, options.Verbose) : null;
+        using var window = canOpen ? OpenWindow(placement, dataDir) : null;
         if (window is null)
         {
             var message = $"Tintvale needs a graphical display, and none could be opened ({(canOpen ? "the window system refused" : noDisplay)}).";
@@ -183,12 +206,57 @@ internal sealed class DesktopHost
         var exit = Loop(runtime, window, renderer);
 
         window.Placement().Save(dataDir);
-        if (runtime.Settings is { } settings && !settings.Save())
+        return SaveAtShutdown(runtime.Settings, exit);
+    }
+
+    // A save that fails is never passed off as success: the player's terminal and the log hear
+    // what was not saved, and the run ends with its own exit code unless it failed otherwise.
+    private int SaveAtShutdown(SettingsStore? settings, int exit)
+    {
+        if (settings is null || settings.SaveNow())
         {
-            Log.Error("The player's settings could not all be saved at shutdown.");
+            return exit;
         }
 
-        return exit;
+        var unread = settings.StoredValuesUnread ? "; the saved game could not be read and is left as it was" : "";
+        var message = $"Tintvale: progress could not be saved ({SettingsStore.Describe(settings.Trouble)}{unread}); not saved: {settings.UnsavedSummary}.";
+        Log.Error(message);
+        stderr.WriteLine(message);
+        return exit == ExitOk ? ExitUnsaved : exit;
+    }
+
+    // Multisampling unless the renderer draws in software (see RendererChoice); the choice is
+    // logged once per start. A wrong guess is not mended by opening the window again (a flash, and
+    // a new window under the player's pointer): the next start knows.
+    private DesktopWindow? OpenWindow(WindowPlacement placement, string dataDir)
+    {
+        var remembered = options.Multisample == MultisampleChoice.Auto ? RendererChoice.Remembered(dataDir) : null;
+        var window = DesktopWindow.Open(placement, options.Verbose, RendererChoice.WantsMultisample(options.Multisample, remembered, RendererChoice.SoftwareLikely));
+        if (window is null)
+        {
+            return null;
+        }
+
+        var on = window.Multisampled ? "on" : "off";
+        var renderer = RendererChoice.Current();
+        if (renderer is null)
+        {
+            Log.Info($"OpenGL renderer unknown; multisampling {on}.");
+            return window;
+        }
+
+        if (renderer != remembered)
+        {
+            RendererChoice.Remember(dataDir, renderer);
+        }
+
+        var software = RendererChoice.IsSoftware(renderer);
+        var why = options.Multisample != MultisampleChoice.Auto ? "as asked on the command line"
+            : software == !window.Multisampled ? (software ? "the renderer draws in software" : "the renderer is a graphics card's")
+            : software ? "the renderer draws in software after all: off from the next start"
+            : "the renderer is a graphics card's after all: on from the next start";
+        Log.Info($"OpenGL renderer '{renderer}': multisampling {on} ({why}).");
+        return window;
     }
 
     private RaylibAudioBackend? OpenSound(EngineRuntime runtime)
@@ -213,20 +281,27 @@ internal sealed class DesktopHost
 
     private int Loop(EngineRuntime runtime, DesktopWindow window, RaylibRenderer renderer)
     {
-        // Ctrl+C in the terminal and a polite kill (logging out) close the window as its close
-        // button would, so the player's settings and the window's place are saved.
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+        watchedSettings = runtime.Settings;
         var builder = new RenderListBuilder();
         using var input = new DesktopInput(runtime.Input, X11ButtonEvents.TryOpen());
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var appliedFps = int.MinValue;
+        var period = TimeSpan.FromSeconds(FixedStep);
         var frames = 0;
+        var drawn = 0;
         var shotRequested = false;
         var stampFirstFrame = Environment.GetEnvironmentVariable(FirstFrameStampVariable) is { Length: > 0 };
+        var stallAt = int.TryParse(Environment.GetEnvironmentVariable(StallFrameVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var stall) ? stall : -1;
+        var changes = new FrameChangeDetector();
+        var redraw = new RedrawPolicy();
+        var lastSize = (W: -1, H: -1);
+        var wasFocused = false;
+        var wasHidden = false;
+        using var allocationMeter = FrameAllocationMeter.FromEnvironment(stderr);
         while (true)
         {
+            var tickStart = clock.Elapsed;
             var closing = window.CloseRequested || stopRequested;
             if (closing && options.ScreenshotPath is null)
             {
@@ -240,7 +315,9 @@ internal sealed class DesktopHost
 
                 // -1 leaves the choice to the host: the monitor's refresh rate, else 60.
                 var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-                Raylib.SetTargetFPS(fps > 0 ? fps : refresh > 0 ? refresh : 60);
+                var rate = fps > 0 ? fps : refresh > 0 ? refresh : 60;
+                Raylib.SetTargetFPS(rate);
+                period = TimeSpan.FromSeconds(1.0 / rate);
             }
 
             var box = Letterbox.Fit(window.Width, window.Height, runtime.Screen.Width, runtime.Screen.Height);
@@ -274,11 +351,50 @@ internal sealed class DesktopHost
             last = now;
             runtime.Frame(dt);
             var list = runtime.AfterFrame(builder);
+            frames++;
+            if (frames == stallAt)
+            {
+                Log.Warn($"Frame {frames} stalls for ever, as {StallFrameVariable} asks.");
+                Thread.Sleep(Timeout.Infinite);
+            }
 
+            var lastFrame = closing || (options.Frames is int n && frames >= n);
+
+            // The game ran its frame; the screen is only drawn again when its picture changed, or
+            // when the window itself changed (size, focus back, shown again) and may need it.
+            var size = (W: window.FramebufferWidth, H: window.FramebufferHeight);
+            var focused = window.IsFocused;
+            var hidden = window.IsHidden;
+            var windowChanged = size != lastSize || (focused && !wasFocused) || (wasHidden && !hidden);
+            lastSize = size;
+            wasFocused = focused;
+            wasHidden = hidden;
+            var change = changes.Compare(list);
+            var forced = options.RedrawAlways || drawn == 0 || windowChanged || shotRequested || (lastFrame && options.ScreenshotPath is not null);
+            if (!redraw.ShouldDraw(change, dt, forced, hidden && !forced))
+            {
+                if (lastFrame)
+                {
+                    LogFrames(frames, drawn);
+                    return ExitOk;
+                }
+
+                // Nothing to show: wait out the frame, then hear the window system, as drawing would have.
+                var rest = period - (clock.Elapsed - tickStart);
+                if (rest > TimeSpan.Zero)
+                {
+                    Thread.Sleep(rest);
+                }
+
+                Raylib.PollInputEvents();
+                allocationMeter?.FrameEnded(); // a frame of the game all the same, drawn or not
+                continue;
+            }
+
+            changes.Remember(list);
             Raylib.BeginDrawing();
             renderer.Draw(list, window.Width, window.Height, window.FramebufferWidth, window.FramebufferHeight);
-            frames++;
-            var lastFrame = closing || (options.Frames is int n && frames >= n);
+            drawn++;
             if (shotRequested)
             {
                 shotRequested = false;
@@ -300,19 +416,25 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
-            if (frames == 1 && stampFirstFrame)
+            allocationMeter?.FrameEnded();
+            if (drawn == 1 && stampFirstFrame)
             {
                 StampFirstFrame();
             }
 
             if (lastFrame)
             {
+                LogFrames(frames, drawn);
                 return failed ? ExitFailure : ExitOk;
             }
         }
 
+        LogFrames(frames, drawn);
         return ExitOk;
     }
+
+    private static void LogFrames(int frames, int drawn) =>
+        Log.Info($"{frames} frames run, {drawn} drawn (the others showed what the screen already showed).");
 
     // The start-up time bench/startup-time.sh measures ends here: the first frame has been swapped
     // onto the screen. Unix time (microseconds) for scripts to subtract their own launch time from;
@@ -334,7 +456,33 @@ internal sealed class DesktopHost
         {
             stopRequested = true;
             Log.Info($"{context.Signal} received; closing.");
+            var signal = context.Signal;
+            _ = Task.Delay(StopGrace).ContinueWith(_ => ForceStop(signal), TaskScheduler.Default);
         }
+    }
+
+    // The loop closes within a frame of a signal; a frame that never ends (a runaway level, a hung
+    // driver) must not keep the player's stop from stopping. The settings are saved from here (the
+    // store takes its own lock), briefly, and the process ends with a failure code.
+    private void ForceStop(PosixSignal signal)
+    {
+        if (finished)
+        {
+            return;
+        }
+
+        Log.Error($"The game did not close within {StopGrace.TotalSeconds:0.#} s of {signal}: a frame is stuck. Saving what can be saved and ending.");
+        if (watchedSettings is { } settings)
+        {
+            var saving = Task.Run(settings.Save);
+            if (!saving.Wait(ForcedSaveWait) || !saving.Result)
+            {
+                Log.Error("The player's settings could not all be saved before ending.");
+            }
+        }
+
+        LogSink?.Dispose();
+        Environment.Exit(ExitFailure);
     }
 
     private void SavePlayerScreenshot(EngineRuntime runtime)

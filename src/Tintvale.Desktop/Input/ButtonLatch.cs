@@ -27,9 +27,10 @@ internal sealed class ButtonLatch
     /// </summary>
     public void PollEvents(IReadOnlyList<ButtonEdge> events, bool heldNow, List<ButtonEdge> heard)
     {
-        foreach (var edge in events)
+        // By index: an interface's enumerator would be garbage every poll.
+        for (var i = 0; i < events.Count; i++)
         {
-            Apply(edge, heard);
+            Apply(events[i], heard);
         }
 
         if (events.Count > 0 || IsDown == heldNow)

@@ -74,8 +74,11 @@ internal sealed class DesktopInput : IDisposable
     internal void PollPointer(Letterbox box, Vector2 window, IReadOnlyList<ButtonEdge> edges)
     {
         var design = box.ToDesignClamped(window);
-        foreach (var edge in edges)
+
+        // By index: an interface's enumerator would be garbage every poll.
+        for (var i = 0; i < edges.Count; i++)
         {
+            var edge = edges[i];
             if (edge == ButtonEdge.Press)
             {
                 if (!pointerDown && box.Contains(window))

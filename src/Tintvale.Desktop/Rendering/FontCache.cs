@@ -35,6 +35,12 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>How many rasterised fonts are held.</summary>
     public int Count => entries.Count;
 
+    /// <summary>
+    /// Goes up whenever glyph sizes may have changed: a font is asked for new characters or
+    /// rasterised (again). A text laid out at one generation is still right while it holds.
+    /// </summary>
+    public int Generation { get; private set; }
+
     /// <summary>Raylib's built-in font.</summary>
     public FontEntry Default => defaultEntry ??= new FontEntry(Raylib.GetFontDefault(), owned: false);
 
@@ -86,8 +92,10 @@ internal sealed unsafe class FontCache : IDisposable
             return font;
         }
 
-        foreach (var fallback in font.Fallbacks)
+        var fallbacks = font.Fallbacks;
+        for (var i = 0; i < fallbacks.Count; i++)
         {
+            var fallback = fallbacks[i];
             if (Info(fallback).Coverage?.Contains(codepoint) == true)
             {
                 return fallback;
@@ -105,14 +113,16 @@ internal sealed unsafe class FontCache : IDisposable
             return;
         }
 
-        foreach (var run in runs)
+        // By index: an interface's enumerator would be garbage for every text of every frame.
+        for (var r = 0; r < runs.Count; r++)
         {
-            if (run.Text is null)
+            var text = runs[r].Text;
+            if (text is null)
             {
                 continue;
             }
 
-            foreach (var rune in run.Text.EnumerateRunes())
+            foreach (var rune in text.EnumerateRunes())
             {
                 if (rune.Value < 32)
                 {
@@ -123,6 +133,7 @@ internal sealed unsafe class FontCache : IDisposable
                 if (info.Codepoints.Add(rune.Value))
                 {
                     info.Version++;
+                    Generation++;
                 }
             }
         }
@@ -161,6 +172,7 @@ internal sealed unsafe class FontCache : IDisposable
         if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             info.Failed = true;
+            Generation++;
             Log.Warn($"Font '{font.Path}' could not be loaded; its texts use the built-in font.");
             return Default;
         }
@@ -168,6 +180,7 @@ internal sealed unsafe class FontCache : IDisposable
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
         e = new FontEntry(loaded, owned: true) { CharsetVersion = info.Version, LastUsed = frame };
         entries[(font.Id, bucket)] = e;
+        Generation++;
         Log.Debug($"Font '{font.Name}' rasterised at {bucket} px with {codepoints.Length} characters.");
         return e;
     }
@@ -261,7 +274,7 @@ internal sealed unsafe class FontCache : IDisposable
 /// The fonts one text draws with at one size: its font and, for characters the font lacks, the
 /// fallbacks that have them, each rasterised only when a character needs it.
 /// </summary>
-internal sealed class FontChain : IGlyphMetrics
+internal sealed class FontChain : IFontChain
 {
     private readonly FontCache cache;
     private readonly Action beforeUnload;
@@ -274,6 +287,8 @@ internal sealed class FontChain : IGlyphMetrics
         this.cache = cache;
         this.beforeUnload = beforeUnload;
     }
+
+    public int Generation => cache.Generation;
 
     /// <summary>Starts on a text drawn with <paramref name="textFont"/> (null for the built-in font) at <paramref name="pixels"/> on screen.</summary>
     public void Reset(Tintvale.Engine.Font? textFont, float pixels)

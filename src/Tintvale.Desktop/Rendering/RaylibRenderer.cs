@@ -20,7 +20,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly MaskShader masks;
-    private readonly TextLayout layout = new();
+    private readonly TextLayoutCache layouts = new();
     private readonly FontChain chain;
     private readonly LineDrawer lines = new();
     private readonly QuadPiece[] pieces = new QuadPiece[QuadGeometry.MaxPieces];
@@ -57,6 +57,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         fbScale = windowWidth > 0 ? (float)framebufferWidth / windowWidth : 1f;
         textures.BeginFrame();
         fonts.BeginFrame();
+        layouts.BeginFrame();
         foreach (var t in renderList.Texts)
         {
             fonts.Request(t.Font, t.Runs);
@@ -236,15 +237,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var baseColor = item.Color;
-        chain.Reset(text.Font, text.FontSize * toScreen);
-        layout.Layout(text, baseColor, chain);
-        if (text.BestFit && layout.FontSize < text.FontSize && FontCache.BucketFor(layout.FontSize * toScreen) != FontCache.BucketFor(text.FontSize * toScreen))
-        {
-            // Shrunk into another size bucket: lay out again with the glyphs it will be drawn with.
-            chain.Reset(text.Font, layout.FontSize * toScreen);
-            layout.Layout(text, baseColor, chain);
-        }
-
+        var layout = layouts.Lay(text, baseColor, toScreen, chain);
         var size = layout.FontSize;
         if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
         {
@@ -254,16 +247,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 var a = k * (MathF.Tau / steps);
                 var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * text.OutlineWidth;
-                DrawGlyphs(size, m, offset, oc);
+                DrawGlyphs(layout, size, m, offset, oc);
             }
         }
 
-        DrawGlyphs(size, m, Vector2.Zero, null);
+        DrawGlyphs(layout, size, m, Vector2.Zero, null);
     }
 
-    private void DrawGlyphs(float size, in Matrix3x2 m, Vector2 offset, EngineColor? overrideColor)
+    private void DrawGlyphs(TextLayout layout, float size, in Matrix3x2 m, Vector2 offset, EngineColor? overrideColor)
     {
-        foreach (var g in layout.Glyphs)
+        foreach (ref readonly var g in layout.GlyphSpan)
         {
             if (g.Codepoint == ' ')
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Tintvale.Engine;
 
@@ -9,6 +10,16 @@ internal interface IGlyphMetrics
 {
     /// <summary>The pen advance of <paramref name="codepoint"/> at <paramref name="fontSize"/>, in the same units as the size.</summary>
     float Advance(int codepoint, float fontSize);
+}
+
+/// <summary>The fonts one text is measured and drawn with, at one on-screen size.</summary>
+internal interface IFontChain : IGlyphMetrics
+{
+    /// <summary>Goes up whenever the glyph sizes may have changed (see <see cref="FontCache.Generation"/>).</summary>
+    int Generation { get; }
+
+    /// <summary>Starts on a text drawn with <paramref name="textFont"/> (null for the built-in font) at <paramref name="pixels"/> on screen.</summary>
+    void Reset(Tintvale.Engine.Font? textFont, float pixels);
 }
 
 /// <summary>A glyph placed in its text box: the top-left of its line cell, box pixels, y down.</summary>
@@ -24,11 +35,21 @@ internal sealed class TextLayout
 {
     private const float Slack = 0.01f;
 
-    private readonly List<PlacedGlyph> glyphs = new(256);
-    private readonly List<Line> lines = new(16);
+    private readonly List<PlacedGlyph> glyphs;
+    private readonly List<Line> lines;
+
+    /// <summary>A layout whose buffers start with room for <paramref name="glyphCapacity"/> glyphs (they grow as texts need).</summary>
+    public TextLayout(int glyphCapacity = 256)
+    {
+        glyphs = new(glyphCapacity);
+        lines = new(Math.Clamp(glyphCapacity / 16, 1, 16));
+    }
 
     /// <summary>The glyphs of the last layout, in reading order; spaces included.</summary>
     public IReadOnlyList<PlacedGlyph> Glyphs => glyphs;
+
+    /// <summary>The same glyphs for walking without an enumerator; valid until the next layout.</summary>
+    public ReadOnlySpan<PlacedGlyph> GlyphSpan => CollectionsMarshal.AsSpan(glyphs);
 
     /// <summary>The size the last layout used (smaller than asked when best fit shrank it).</summary>
     public float FontSize { get; private set; }
@@ -89,10 +110,13 @@ internal sealed class TextLayout
         var lastSpace = -1;
         var brokeInsideWord = false;
 
-        if (text.Runs is not null)
+        var runs = text.Runs;
+        if (runs is not null)
         {
-            foreach (var run in text.Runs)
+            // By index: the runs come as an interface, and its enumerator would be garbage every frame.
+            for (var r = 0; r < runs.Count; r++)
             {
+                var run = runs[r];
                 if (string.IsNullOrEmpty(run.Text))
                 {
                     continue;

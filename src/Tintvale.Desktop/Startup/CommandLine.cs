@@ -29,6 +29,10 @@ internal static class CommandLine
           --frames N              run N frames and exit
           --screenshot FILE       write a PNG of the last frame to FILE
           --fixed-step            advance every frame by 1/60 s instead of the measured time
+          --msaa auto|on|off      4x multisampling (default auto: off when the OpenGL
+                                  renderer draws in software, on otherwise)
+          --redraw changes|always draw only frames whose picture changed (default), or
+                                  every frame
           --ads ready|none|fail   how the stand-in for rewarded videos behaves
           --ad-seconds N          how long a stand-in video plays, seconds
           --remote-config PATH    read remote configuration values from a JSON file
@@ -119,7 +123,7 @@ internal static class CommandLine
                     var action = NonEmpty(arg, Value(), out error);
                     if (action is not null && !DebugActions.IsValid(action))
                     {
-                        error = $"Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N' or 'piggy:N', not '{action}'.";
+                        error = $"Option '--debug-action' takes 'toast:KEY', 'video', 'popup:NAME', 'coins:N', 'piggy:N' or 'autopour', not '{action}'.";
                     }
                     else if (action is not null)
                     {
@@ -138,6 +142,12 @@ internal static class CommandLine
                     break;
                 case "--ad-seconds":
                     o.AdSeconds = Seconds(arg, Value(), out error);
+                    break;
+                case "--msaa":
+                    o.Multisample = Choice(arg, Value(), out error, ("auto", MultisampleChoice.Auto), ("on", MultisampleChoice.On), ("off", MultisampleChoice.Off));
+                    break;
+                case "--redraw":
+                    o.RedrawAlways = Choice(arg, Value(), out error, ("changes", false), ("always", true));
                     break;
                 case "--game":
                     o.Game = Choice(arg, Value(), out error, ("sort", StartGame.Sort), ("linkaro", StartGame.Linkaro));

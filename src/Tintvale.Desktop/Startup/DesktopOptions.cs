@@ -44,4 +44,23 @@ internal sealed class DesktopOptions
 
     /// <summary>Every frame advances 1/60 s whatever the real time (repeatable screenshots).</summary>
     public bool FixedStep { get; set; }
+
+    /// <summary>Multisampling: on, off, or (by default) on unless the OpenGL renderer is a software one.</summary>
+    public MultisampleChoice Multisample { get; set; } = MultisampleChoice.Auto;
+
+    /// <summary>Draw every frame even when the picture has not changed (measurements against a plain loop).</summary>
+    public bool RedrawAlways { get; set; }
+}
+
+/// <summary>The --msaa choice.</summary>
+internal enum MultisampleChoice
+{
+    /// <summary>4x multisampling unless the renderer draws in software, where it would cost about half of all CPU.</summary>
+    Auto,
+
+    /// <summary>Always 4x multisampling.</summary>
+    On,
+
+    /// <summary>Never.</summary>
+    Off,
 }

@@ -28,18 +28,21 @@ internal sealed class DesktopWindow : IDisposable
 
     public int FramebufferHeight => Live(Raylib.GetRenderHeight);
 
+    /// <summary>Whether the window was opened asking for 4x multisampling.</summary>
+    public bool Multisampled { get; private init; }
+
     /// <summary>Opens the window; null when no window can be opened (no display).</summary>
-    public static DesktopWindow? Open(WindowPlacement placement, bool verbose)
+    public static DesktopWindow? Open(WindowPlacement placement, bool verbose, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             return null;
         }
 
-        var window = new DesktopWindow(placement) { open = true };
+        var window = new DesktopWindow(placement) { open = true, Multisampled = multisample };
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Apply();
 
@@ -48,6 +51,12 @@ internal sealed class DesktopWindow : IDisposable
         window.Place(placement);
         return window;
     }
+
+    /// <summary>True while the window is minimised or hidden: nothing drawn would be seen.</summary>
+    public bool IsHidden => open && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public bool IsFocused => open && Raylib.IsWindowFocused();
 
     /// <summary>True once the player asked to close the window.</summary>
     public bool CloseRequested => !open || Raylib.WindowShouldClose();

@@ -18,6 +18,9 @@ internal sealed record WindowPlacement
     public const int MinHeight = 500;
     public const int MaxSide = 16384;
 
+    /// <summary>The largest file read; the real one is under a hundred bytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
@@ -42,8 +45,16 @@ internal sealed record WindowPlacement
                 return Default;
             }
 
-            var read = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
-            return read is null ? Default : read.Sanitized();
+            var text = BoundedFile.ReadText(path, MaxFileBytes) ?? throw new JsonException($"the file holds more than {MaxFileBytes} bytes");
+            var read = JsonSerializer.Deserialize(text, WindowPlacementJson.Default.WindowPlacement)
+                ?? throw new JsonException("the file holds null");
+            var sane = read.Sanitized();
+            if (sane != read)
+            {
+                Log.Warn($"The window placement in {path} was out of bounds ({read.Width} x {read.Height} at {read.X}, {read.Y}); using {sane.Width} x {sane.Height}{(sane.X is null ? " where the window system puts it" : "")}.");
+            }
+
+            return sane;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -73,13 +84,15 @@ internal sealed record WindowPlacement
     /// <summary>The same placement with sizes clamped into bounds and impossible positions dropped.</summary>
     public WindowPlacement Sanitized()
     {
-        static bool SanePosition(int? v) => v is null || (v.Value >= -MaxSide && v.Value <= MaxSide);
+        // A corner needs both coordinates; half of one is no position.
+        static bool SanePosition(int? v) => v is not null && v.Value >= -MaxSide && v.Value <= MaxSide;
+        var keep = SanePosition(X) && SanePosition(Y);
         return this with
         {
             Width = Math.Clamp(Width, MinWidth, MaxSide),
             Height = Math.Clamp(Height, MinHeight, MaxSide),
-            X = SanePosition(X) && SanePosition(Y) ? X : null,
-            Y = SanePosition(X) && SanePosition(Y) ? Y : null,
+            X = keep ? X : null,
+            Y = keep ? Y : null,
         };
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Tintvale.Engine;
 
@@ -11,6 +12,7 @@ namespace Tintvale.Engine;
 /// <see cref="OnDisable"/> when it stops being enabled or active (its timed routines stop then);
 /// <see cref="OnDestroy"/> at the end of the frame in which it or its object was destroyed.
 /// </summary>
+[DynamicallyAccessedMembers(UpdateMask.HookMembers)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -55,7 +55,7 @@ public sealed class HeadlessHost : IDisposable
             AssetsPath = options.AssetsPath,
         });
         SettingsBackend = options.SettingsBackend ?? new Settings.InMemorySettingsBackend();
-        Runtime.Settings = new Settings.SettingsStore(SettingsBackend);
+        Runtime.Settings = new Settings.SettingsStore(SettingsBackend, Clock);
     }
 
     /// <summary>The backend under <see cref="EngineRuntime.Settings"/>.</summary>

@@ -59,6 +59,12 @@ public struct RenderItem
 
     /// <summary>The object that made the item (tests and debug views); may be null.</summary>
     public object? Owner { get; set; }
+
+    /// <summary>
+    /// Slow decorative motion that never ends (see <see cref="FrameChangeDetector"/>): a host may draw
+    /// its changes at a low rate while nothing else moves.
+    /// </summary>
+    public bool Ambient { get; set; }
 }
 
 /// <summary>A mask shape: the alpha of a texture region placed by a matrix (unit square to design pixels).</summary>

@@ -44,7 +44,10 @@ public sealed class ResourceStore
     /// <summary>The assets folder as a full path, or null.</summary>
     public string? AssetsPath { get; }
 
-    /// <summary>The text of <c>path.json</c>, <c>path.txt</c> or <c>path</c> (UTF-8), or null.</summary>
+    /// <summary>The longest text resource read, in bytes; a longer file counts as missing (one line).</summary>
+    public const long MaxTextBytes = 1024 * 1024;
+
+    /// <summary>The text of <c>path.json</c>, <c>path.txt</c> or <c>path</c> (UTF-8), or null (also when longer than <see cref="MaxTextBytes"/>).</summary>
     public string? LoadText(string path)
     {
         lock (gate)
@@ -57,7 +60,15 @@ public sealed class ResourceStore
 
             try
             {
-                return File.ReadAllText(file);
+                // Refused as it is read: no text the game ships comes near this, and a huge file
+                // would otherwise be held in memory whole before its reader could say no.
+                var text = BoundedFile.ReadText(file, MaxTextBytes);
+                if (text is null)
+                {
+                    ReportOnce("text", path, $"Resource '{path}' (text) holds more than {MaxTextBytes} bytes; it is treated as missing.");
+                }
+
+                return text;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -306,7 +317,7 @@ public sealed class ResourceStore
         }
         else
         {
-            var sidecar = LoadSidecar(path, file);
+            var sidecar = LoadSidecar(path, file, width, height);
             image = (Texture.FromFile(file, width, height), sidecar);
         }
 
@@ -314,7 +325,7 @@ public sealed class ResourceStore
         return image;
     }
 
-    private SpriteSidecar? LoadSidecar(string path, string imageFile)
+    private SpriteSidecar? LoadSidecar(string path, string imageFile, int width, int height)
     {
         var sidecarFile = SpriteSidecar.PathFor(imageFile);
         if (!File.Exists(sidecarFile))
@@ -322,10 +333,15 @@ public sealed class ResourceStore
             return null;
         }
 
-        string json;
+        string? json;
         try
         {
-            json = File.ReadAllText(sidecarFile);
+            json = BoundedFile.ReadText(sidecarFile, SpriteSidecar.MaxTextLength * 4L);
+            if (json is null)
+            {
+                ReportOnce("sidecar", path, $"Sprite settings '{path}{SpriteSidecar.Suffix}' ignored: the file holds more than {SpriteSidecar.MaxTextLength * 4L} bytes; defaults used.");
+                return null;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -334,6 +350,12 @@ public sealed class ResourceStore
         }
 
         var sidecar = SpriteSidecar.Parse(json, out var error);
+        if (sidecar is not null && !sidecar.FitsImage(width, height))
+        {
+            sidecar = null;
+            error = $"the border is wider or taller than the {width} x {height} image";
+        }
+
         if (sidecar is null)
         {
             ReportOnce("sidecar", path, $"Sprite settings '{path}{SpriteSidecar.Suffix}' ignored: {error}.");

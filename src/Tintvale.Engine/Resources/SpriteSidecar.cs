@@ -11,10 +11,16 @@ namespace Tintvale.Engine;
 /// <c>pivot</c> is a fraction of the image from its bottom-left corner; <c>border</c> is the
 /// nine-slice border in pixels (left, bottom, right, top); <c>pixelsPerUnit</c> overrides the
 /// density the caller asked for (the art knows its own). Every key may be left out; an unknown key
-/// makes the file invalid (so a typo is reported rather than silently ignored).
+/// makes the file invalid (so a typo is reported rather than silently ignored), as does a value
+/// out of its range (a pivot outside the image, a density below 1 or above 10,000 pixels per unit;
+/// the loader also refuses a border wider or taller than the image).
 /// </summary>
 internal sealed record SpriteSidecar(Vector2? Pivot, Vector4? Border, float? PixelsPerUnit)
 {
+    /// <summary>Whether the nine-slice border leaves a centre in an image of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public bool FitsImage(int width, int height) =>
+        Border is not { } b || (b.X + b.Z <= width && b.Y + b.W <= height);
+
     /// <summary>The sidecar file of an image file.</summary>
     public static string PathFor(string imageFile) =>
         Path.Combine(Path.GetDirectoryName(imageFile) ?? string.Empty, Path.GetFileNameWithoutExtension(imageFile) + Suffix);
@@ -22,9 +28,24 @@ internal sealed record SpriteSidecar(Vector2? Pivot, Vector4? Border, float? Pix
     /// <summary>What sidecar file names end with.</summary>
     public const string Suffix = ".sprite.json";
 
+    /// <summary>The longest sidecar read, in characters; the real ones take a line.</summary>
+    public const int MaxTextLength = 4096;
+
+    /// <summary>The densities a sidecar may set, in pixels per world unit.</summary>
+    public const float MinPixelsPerUnit = 1f;
+
+    public const float MaxPixelsPerUnit = 10000f;
+
     /// <summary>Parses sidecar JSON; null with a reason when it is not valid.</summary>
     public static SpriteSidecar? Parse(string json, out string error)
     {
+        ArgumentNullException.ThrowIfNull(json);
+        if (json.Length > MaxTextLength)
+        {
+            error = $"the text is {json.Length} characters long, more than {MaxTextLength}";
+            return null;
+        }
+
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -43,6 +64,11 @@ internal sealed record SpriteSidecar(Vector2? Pivot, Vector4? Border, float? Pix
                 {
                     case "pivot":
                         var p = Numbers(prop.Value, 2, "pivot");
+                        if (p.Any(v => v is < 0f or > 1f))
+                        {
+                            throw new FormatException("pivot values are fractions of the image, 0 to 1");
+                        }
+
                         pivot = new Vector2(p[0], p[1]);
                         break;
                     case "border":
@@ -56,9 +82,9 @@ internal sealed record SpriteSidecar(Vector2? Pivot, Vector4? Border, float? Pix
                         break;
                     case "pixelsPerUnit":
                         var value = prop.Value.ValueKind == JsonValueKind.Number ? prop.Value.GetSingle() : float.NaN;
-                        if (!float.IsFinite(value) || value <= 0f)
+                        if (!float.IsFinite(value) || value < MinPixelsPerUnit || value > MaxPixelsPerUnit)
                         {
-                            throw new FormatException("pixelsPerUnit must be a positive number");
+                            throw new FormatException($"pixelsPerUnit must be a number from {MinPixelsPerUnit} to {MaxPixelsPerUnit}");
                         }
 
                         ppu = value;
@@ -71,7 +97,7 @@ internal sealed record SpriteSidecar(Vector2? Pivot, Vector4? Border, float? Pix
             error = string.Empty;
             return new SpriteSidecar(pivot, border, ppu);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             error = ex.Message;
             return null;

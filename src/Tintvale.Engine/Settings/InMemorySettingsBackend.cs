@@ -13,6 +13,9 @@ public sealed class InMemorySettingsBackend : ISettingsBackend
     /// <summary>How many batches <see cref="Save"/> has applied.</summary>
     public int SaveCount { get; private set; }
 
+    /// <summary>How many times <see cref="Save"/> was called with changes, failed ones included.</summary>
+    public int SaveAttempts { get; private set; }
+
     /// <summary>How many times <see cref="Dispose"/> was called.</summary>
     public int DisposeCount { get; private set; }
 
@@ -43,6 +46,11 @@ public sealed class InMemorySettingsBackend : ISettingsBackend
         ArgumentNullException.ThrowIfNull(changes);
         lock (gate)
         {
+            if (changes.Count > 0)
+            {
+                SaveAttempts++;
+            }
+
             if (FailSavesWith is { } failure)
             {
                 throw failure;

@@ -43,6 +43,12 @@ public abstract class Graphic : Component, IHasColor
     /// <summary>Whether the graphic catches pointers.</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>
+    /// Marks endless decorative motion (a title's idle bob): its items are <see cref="RenderItem.Ambient"/>,
+    /// so a host may draw its changes at a low rate while nothing else moves.
+    /// </summary>
+    public bool Ambient { get; set; }
+
     /// <summary>True when a screen point (canvas world space) lies inside the graphic's rectangle.</summary>
     public virtual bool Raycast(Vector2 screen) => RectTransform is { } rt && rt.ContainsWorldPoint(screen);
 

@@ -98,6 +98,7 @@ public sealed class Image : Graphic, IHasFill
             MaskSet = -1,
             Clip = args.Clip,
             Owner = this,
+            Ambient = Ambient,
         };
 
         if (Type == ImageType.Sliced && sprite is not null && sprite.Border != Vector4.Zero)

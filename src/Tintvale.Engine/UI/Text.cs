@@ -129,6 +129,7 @@ public sealed class Text : Graphic
             MaskSet = -1,
             Clip = args.Clip,
             Owner = this,
+            Ambient = Ambient,
         });
     }
 

@@ -92,7 +92,8 @@ public static partial class Config
 
     /// <summary>
     /// Fills <paramref name="table"/> from the stored list at <paramref name="key"/>. Text that is not
-    /// a JSON array leaves the table empty; a single entry that is not "level_stars" is skipped while
+    /// a JSON array (or longer than <see cref="MAX_STAR_LIST_LENGTH"/>) leaves the table empty; a
+    /// single entry that is not "level_stars" (a lone surrogate escape included) is skipped while
     /// the others load (a repeated level keeps its best count). Either writes one warning.
     /// </summary>
     private static void LoadStars(OrderedDictionary<int, int> table, string key)
@@ -105,12 +106,18 @@ public static partial class Config
         }
 
         var text = store.GetString(key, "");
+        if (text.Length > MAX_STAR_LIST_LENGTH)
+        {
+            Log.Warn($"Config: stored star list \"{key}\" is {text.Length} characters long, more than {MAX_STAR_LIST_LENGTH}; starting with no stars.");
+            return;
+        }
+
         JsonDocument document;
         try
         {
             document = JsonDocument.Parse(text);
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
             Log.Warn($"Config: stored star list \"{key}\" is not valid JSON ({ex.Message}); starting with no stars.");
             return;
@@ -127,7 +134,7 @@ public static partial class Config
             var bad = new List<string>();
             foreach (var element in document.RootElement.EnumerateArray())
             {
-                if (element.ValueKind != JsonValueKind.String || !TryParseStarEntry(element.GetString()!, out var level, out var star))
+                if (element.ValueKind != JsonValueKind.String || !TryReadString(element, out var entry) || !TryParseStarEntry(entry, out var level, out var star))
                 {
                     bad.Add(element.GetRawText());
                     continue;
@@ -150,7 +157,11 @@ public static partial class Config
         }
     }
 
-    // "level_stars", both decimal 32-bit integers (a leading "-" allowed: setters store any value).
+    /// <summary>The longest stored star list read: about 20 characters a level, for tens of thousands of levels.</summary>
+    public const int MAX_STAR_LIST_LENGTH = 1024 * 1024;
+
+    // "level_stars", both decimal 32-bit integers (a leading "-" allowed: setters store any value,
+    // and what they store reads back unchanged).
     private static bool TryParseStarEntry(string entry, out int level, out int star)
     {
         level = 0;
@@ -159,6 +170,21 @@ public static partial class Config
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out level)
             && int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out star);
+    }
+
+    // A string holding a lone surrogate escape ("\ud800") cannot be read as text.
+    private static bool TryReadString(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     // Summed in 64 bits and held at the int range, so huge stored counts cannot wrap to negative.

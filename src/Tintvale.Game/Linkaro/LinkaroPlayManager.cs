@@ -266,16 +266,14 @@ public partial class LinkaroPlayManager : Component
         PointHandAtButton(dead ? btnShuffle : btnSuggest);
     }
 
-    /// <summary>Picks the level's template and hands it to the board, which sets itself up on its start.</summary>
+    /// <summary>
+    /// Picks the level's template and hands it to the board, which sets itself up on its start. A
+    /// missing or refused template (already said in the log by the loader) gives the plain stand-in board.
+    /// </summary>
     public void LoadLevelGame()
     {
         var path = LinkaroTemplateChoice.GetTemplatePath(level);
-        var template = LinkaroLevelTemplate.Load(path);
-        if (template is null)
-        {
-            Log.Error($"The tile-connect level template '{path}' is missing.");
-            return;
-        }
+        var template = LinkaroLevelTemplate.Load(path) ?? LinkaroLevelTemplate.Fallback();
 
         if (board is null)
         {

@@ -67,8 +67,9 @@ public sealed class LanguageControl : Component
         idLanguage is >= 1 and <= 4 ? LANGUAGE_CAPTIONS[idLanguage] : LANGUAGE_CAPTIONS[0];
 
     /// <summary>
-    /// The text of <paramref name="id"/> in the current language, or "" when it has none (or no
-    /// controller runs). When the current language's file failed to load, English texts answer.
+    /// The text of <paramref name="id"/> in the current language, or "" when no language has it (or
+    /// no controller runs). When the current language's file failed to load, or lacks the key,
+    /// English answers; when English cannot either, another language does (<see cref="LocalizeLanguage.GetShownText"/>).
     /// </summary>
     public static string GetStringByKey(string id)
     {
@@ -77,17 +78,7 @@ public sealed class LanguageControl : Component
             return "";
         }
 
-        var language = control.idLanguageList;
-        if (!IsKnownLanguage(language) || data.IsFailed(language))
-        {
-            language = (int)LANGUAGE_TXT.ENGLISH;
-        }
-
-        // A key the language's file lacks is shown in English rather than left blank.
-        var text = data.GetStringByKey(language, id);
-        return text.Length == 0 && language != (int)LANGUAGE_TXT.ENGLISH
-            ? data.GetStringByKey((int)LANGUAGE_TXT.ENGLISH, id)
-            : text;
+        return data.GetShownText(control.idLanguageList, id);
     }
 
     /// <summary>Whether <paramref name="idLanguage"/> is one of the five languages (any other stored value means English).</summary>

@@ -23,7 +23,7 @@ public sealed class CountryInfoLanguage
 /// The text data of all languages: key/text pairs per language, read once from
 /// <c>assets/lang/&lt;code&gt;.json</c> and never changed afterwards. A lookup answers the first
 /// text of the first entry of the asked language that carries the key (ordinal, case-sensitive),
-/// or "" when there is none; it never falls back to another language.
+/// or "" when there is none; <see cref="GetShownText"/> adds the fallbacks the player sees.
 /// </summary>
 /// <remarks>
 /// A language file holds one object: <c>{ "typeLanguage": 2, "listInfo": [ { "key": "level",
@@ -32,6 +32,9 @@ public sealed class CountryInfoLanguage
 /// </remarks>
 public sealed class LocalizeLanguage
 {
+    /// <summary>The longest language file read, in characters; each shipped one takes under 10,000.</summary>
+    public const int MAX_TEXT_LENGTH = 256 * 1024;
+
     /// <summary>The resource folder of the language files.</summary>
     public const string FOLDER = "lang";
 
@@ -49,6 +52,29 @@ public sealed class LocalizeLanguage
     /// have no texts.
     /// </summary>
     public bool IsFailed(int idLanguage) => failedLanguages.Contains(idLanguage);
+
+    /// <summary>
+    /// The text <paramref name="key"/> shows to a player of <paramref name="idLanguage"/>: that
+    /// language's own (English for a value outside the five or a language whose file failed), else
+    /// the English one, else the first other language that has it, so one damaged file, English
+    /// included, never leaves a text blank; "" only when no language has the key.
+    /// </summary>
+    public string GetShownText(int idLanguage, string key)
+    {
+        var language = idLanguage >= 0 && idLanguage < FILE_NAMES.Count && !IsFailed(idLanguage) ? idLanguage : (int)LANGUAGE_TXT.ENGLISH;
+        var text = GetStringByKey(language, key);
+        if (text.Length == 0 && language != (int)LANGUAGE_TXT.ENGLISH)
+        {
+            text = GetStringByKey((int)LANGUAGE_TXT.ENGLISH, key);
+        }
+
+        for (var other = 0; text.Length == 0 && other < FILE_NAMES.Count; other++)
+        {
+            text = other == language ? "" : GetStringByKey(other, key);
+        }
+
+        return text;
+    }
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="idLanguage"/>, or "".</summary>
     public string GetStringByKey(int idLanguage, string key)
@@ -104,9 +130,16 @@ public sealed class LocalizeLanguage
             }
 
             var parsed = TryParse(json, (LANGUAGE_TXT)id, out var language, out var error);
+
+            // An entry without text would show a blank where the English text can stand in.
+            var blank = parsed ? language.listInfo.RemoveAll(i => i.content.Length == 0) : 0;
             if (parsed && language.listInfo.Count > 0)
             {
                 asset.listLanguage.Add(language);
+                if (blank > 0)
+                {
+                    Log.Warn($"Language file '{path}' has {blank} text(s) that are empty; English stands in for them.");
+                }
             }
             else
             {
@@ -122,7 +155,14 @@ public sealed class LocalizeLanguage
     /// <summary>Parses one language file; false with a reason when it is not a valid file of <paramref name="expected"/>.</summary>
     public static bool TryParse(string json, LANGUAGE_TXT expected, out CountryInfoLanguage language, out string error)
     {
+        ArgumentNullException.ThrowIfNull(json);
         language = new CountryInfoLanguage { typeLanguage = expected };
+        if (json.Length > MAX_TEXT_LENGTH)
+        {
+            error = $"the text is {json.Length} characters long, more than {MAX_TEXT_LENGTH}";
+            return false;
+        }
+
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions
@@ -176,6 +216,12 @@ public sealed class LocalizeLanguage
         catch (JsonException ex)
         {
             error = $"not valid JSON: {ex.Message}";
+            return false;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            // A key or text holding a lone surrogate escape ("\ud800") cannot become a string.
+            error = $"a text cannot be read: {ex.Message}";
             return false;
         }
     }

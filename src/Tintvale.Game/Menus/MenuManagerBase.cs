@@ -239,6 +239,12 @@ public abstract class MenuManagerBase : Component
             return;
         }
 
+        // The bob never ends; marked as decoration, it does not keep the window drawing at full rate.
+        foreach (var graphic in logo.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphic.Ambient = true;
+        }
+
         logoBob?.Kill();
         logoBob = rect.AnchorPosYTo(LOGO_BOB_DISTANCE, LOGO_BOB_SECONDS)
             .SetRelative()

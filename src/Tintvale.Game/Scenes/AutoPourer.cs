@@ -16,6 +16,7 @@ public sealed class AutoPourer : Component
 
     private readonly Queue<SortPour> plan = new();
     private SortLevelManager? planned;
+    private ushort[] packedBuffer = [];
 
     /// <summary>Seconds between one pour coming to rest and the next tap, as a quick player would wait.</summary>
     public float restSeconds = 0.15f;
@@ -74,22 +75,30 @@ public sealed class AutoPourer : Component
     private static bool IsLegal(ushort[] packed, SortPour move) =>
         move.From < packed.Length && move.To < packed.Length && SortPackedTube.Amount(packed[move.From], packed[move.To]) > 0;
 
-    private static ushort[] Pack(SortLevelManager board)
+    // Packs the board into a buffer kept between pours, so that measuring the window while it pours
+    // counts the game's garbage and not the stand-in player's.
+    private ushort[] Pack(SortLevelManager board)
     {
         var tubes = board.listSortColItems;
-        var packed = new ushort[tubes.Count];
-        for (var i = 0; i < tubes.Count; i++)
+        if (packedBuffer.Length != tubes.Count)
         {
-            var colours = new int[tubes[i].listSortItems.Count];
-            for (var k = 0; k < colours.Length; k++)
-            {
-                colours[k] = (int)tubes[i].listSortItems[k].itemData!.itemType;
-            }
-
-            packed[i] = SortPackedTube.Pack(colours);
+            packedBuffer = new ushort[tubes.Count];
         }
 
-        return packed;
+        Span<int> colours = stackalloc int[SortColItem.CAPACITY];
+        for (var i = 0; i < tubes.Count; i++)
+        {
+            var items = tubes[i].listSortItems;
+            var count = Math.Min(items.Count, colours.Length);
+            for (var k = 0; k < count; k++)
+            {
+                colours[k] = (int)items[k].itemData!.itemType;
+            }
+
+            packedBuffer[i] = SortPackedTube.Pack(colours[..count]);
+        }
+
+        return packedBuffer;
     }
 
     private void Plan(SortLevelManager board, ushort[] packed)

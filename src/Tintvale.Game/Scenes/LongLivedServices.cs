@@ -3,14 +3,15 @@ using Tintvale.Game.Ads;
 using Tintvale.Game.Analytics;
 using Tintvale.Game.Core;
 using Tintvale.Game.Menus;
+using Tintvale.Game.UiKit.Toasts;
 
 namespace Tintvale.Game.Scenes;
 
 /// <summary>
 /// Creates, once per run, the components that live for the whole run: the sound and music
-/// players, the language controller, analytics and the ad facade (each keeps itself across scene
-/// changes). A later preload
-/// finds them and makes no second set.
+/// players, the language controller, analytics, the ad facade and the notice that progress cannot
+/// be saved (each keeps itself across scene changes). A later preload finds them and makes no
+/// second set.
 /// </summary>
 public static class LongLivedServices
 {
@@ -46,5 +47,7 @@ public static class LongLivedServices
         {
             AdsController.Create(AdsController.MEDIATION_APP_KEY, AdsController.APP_OPEN_AD_UNIT);
         }
+
+        SaveTroubleNotice.Create();
     }
 }

@@ -81,8 +81,9 @@ public sealed class StoredSortLevel
         {
             document = JsonDocument.Parse(text);
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
+            // ArgumentException: a text holding a lone surrogate cannot be read as JSON at all.
             problem = "not valid JSON: " + ex.Message;
             return null;
         }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Tintvale.Desktop.Tests.Support;
 using Tintvale.Desktop.Window;
 using Tintvale.Engine;
@@ -62,7 +61,7 @@ public sealed class QuickClickWindowTests
         }
 
         Assert.Equal(0, game.WaitForExit(60));
-        var stored = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(data, PlatformOptions.PreferencesFileName)))!;
+        var stored = TestJson.ReadStrings(File.ReadAllText(Path.Combine(data, PlatformOptions.PreferencesFileName)));
         Assert.Equal("obtained", stored[ConsentSdk.StatusKey]);
         foreach (var (key, value) in ConsentSdk.AnswerStrings(accepted: true))
         {

@@ -3,9 +3,16 @@ using System.Text;
 
 namespace Tintvale.Desktop.Tests.Support;
 
-/// <summary>Runs the built game (dotnet Tintvale.dll) as a player would start it, and collects what it prints.</summary>
+/// <summary>
+/// Runs the built game (dotnet Tintvale.dll) as a player would start it, and collects what it
+/// prints. With <see cref="GameExecutableVariable"/> set to a program (the natively compiled
+/// game), that program is started instead, so the same window tests judge that build.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
+    /// <summary>The environment variable naming a game executable to start in place of the built Tintvale.dll.</summary>
+    public const string GameExecutableVariable = "TINTVALE_TEST_GAME";
+
     private readonly Process process;
     private readonly StringBuilder stdout = new();
     private readonly StringBuilder stderr = new();
@@ -64,13 +71,29 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>The executable named by <see cref="GameExecutableVariable"/>, or null to run the built Tintvale.dll.</summary>
+    public static string? GameExecutable
+    {
+        get
+        {
+            var named = Environment.GetEnvironmentVariable(GameExecutableVariable);
+            if (string.IsNullOrEmpty(named))
+            {
+                return null;
+            }
+
+            return File.Exists(named) ? Path.GetFullPath(named) : throw new FileNotFoundException($"{GameExecutableVariable} names {named}, which does not exist.");
+        }
+    }
+
     /// <summary>
     /// Starts the game with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed;
     /// <paramref name="workingDirectory"/> (when given) is the folder it runs in.
     /// </summary>
     public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var executable = GameExecutable;
+        var info = new ProcessStartInfo(executable ?? "dotnet")
         {
             WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
@@ -78,7 +101,11 @@ public sealed class GameProcess : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(GameDll);
+        if (executable is null)
+        {
+            info.ArgumentList.Add(GameDll);
+        }
+
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

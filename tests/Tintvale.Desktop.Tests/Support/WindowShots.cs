@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Tintvale.Engine;
 using Tintvale.Engine.Settings;
 using Tintvale.Platform;
@@ -20,7 +19,7 @@ public static class WindowShots
         Directory.CreateDirectory(dir);
         var entries = ConsentSdk.AnswerStrings(accepted: true).ToDictionary(e => e.Key, e => e.Value);
         entries[ConsentSdk.StatusKey] = "obtained";
-        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), JsonSerializer.Serialize(entries));
+        File.WriteAllText(Path.Combine(dir, PlatformOptions.PreferencesFileName), TestJson.Strings(entries));
         return dir;
     }
 

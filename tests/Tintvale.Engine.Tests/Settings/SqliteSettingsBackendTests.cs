@@ -327,6 +327,8 @@ public sealed class SqliteSettingsBackendTests : IDisposable
         Assert.Equal(new Dictionary<string, long> { ["coins"] = 1 }, ReadIntRows(db));
 
         SqliteTestFiles.Execute(db, "DROP TRIGGER refuse");
+        Assert.False(store.Save()); // the retry waits its turn
+        clock.Advance(SettingsStore.FirstRetryDelay);
         Assert.True(store.Save());
         Assert.Equal(0, store.PendingChangeCount);
         Assert.Equal(new Dictionary<string, long> { ["coins"] = 2, ["level"] = 5 }, ReadIntRows(db));

@@ -115,11 +115,13 @@ public sealed class SqliteSettingsRecoveryTests : IDisposable
             hold.CommandText = "PRAGMA locking_mode=EXCLUSIVE; SELECT count(*) FROM settings;";
             hold.ExecuteScalar();
 
-            // Waits out the backend's busy timeout (about two seconds) before giving up.
-            using var locked = SettingsStore.OpenSqlite(folder.Path, clock);
+            // Waits out the lock for a second, then reads around it.
+            using var locked = SettingsStore.OpenSqlite(folder.Path, clock, new SqliteSettingsOptions { LockWaitSeconds = 1 });
+            Assert.Equal(50, locked.GetInt("coins"));
+            Assert.Equal(SaveTrouble.Locked, locked.Trouble);
             locked.SetInt("coins", 60);
 
-            Assert.False(locked.Save());
+            Assert.False(locked.SaveNow());
             Assert.NotEmpty(log.At(LogLevel.Error));
             Assert.Empty(log.At(LogLevel.Warning));
             Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.broken-*"));

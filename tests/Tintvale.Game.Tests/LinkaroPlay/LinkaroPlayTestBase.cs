@@ -42,14 +42,15 @@ public abstract class LinkaroPlayTestBase : IDisposable
 
     /// <summary>
     /// A launch straight into the play scene at <paramref name="level"/>; <paramref name="tutorialsDone"/>
-    /// marks the four tile-connect lessons as seen. Returns once the tiles are in and play began.
+    /// marks the four tile-connect lessons as seen; <paramref name="assetsPath"/> replaces the
+    /// repository's assets. Returns once the tiles are in and play began.
     /// </summary>
-    protected void Launch(int level = 1, bool tutorialsDone = true, int seed = 1, Action<SettingsStore>? before = null, bool waitForPlay = true)
+    protected void Launch(int level = 1, bool tutorialsDone = true, int seed = 1, Action<SettingsStore>? before = null, bool waitForPlay = true, string? assetsPath = null)
     {
         host?.Dispose();
         host = new HeadlessHost(new HeadlessOptions
         {
-            AssetsPath = Repository.Assets,
+            AssetsPath = assetsPath ?? Repository.Assets,
             SettingsBackend = Backend,
             Seed = seed,
             RenderEveryFrame = false,

@@ -51,6 +51,19 @@ public sealed class LinkaroLevelTemplate
     /// <summary>How many cells the template's board has.</summary>
     public int CellCount => isTileMapData && tileMap is not null ? tileMap.PaintedCount : levelCol * levelRow;
 
+    /// <summary>How many kinds the stand-in board deals.</summary>
+    public const int FALLBACK_KIND_COUNT = 8;
+
+    /// <summary>
+    /// The board a level plays when its template file is missing or refused: the format's default
+    /// full rectangle (8 x 6, 120 s) with no movement, no bombs and no fireworks, dealing the first
+    /// <see cref="FALLBACK_KIND_COUNT"/> kinds; a plain level rather than an empty screen.
+    /// </summary>
+    public static LinkaroLevelTemplate Fallback() => new()
+    {
+        listItemDataOnMap = [.. Enumerable.Range((int)Config.ITEM_TYPE.ITEM_1, FALLBACK_KIND_COUNT).Select(k => new ItemData((Config.ITEM_TYPE)k))],
+    };
+
     /// <summary>Loads template <paramref name="path"/> through the run's resources; null (one warning line) when absent or unreadable.</summary>
     public static LinkaroLevelTemplate? Load(string path)
     {
@@ -63,13 +76,19 @@ public sealed class LinkaroLevelTemplate
         var template = Parse(text, out var problem);
         if (template is null)
         {
-            Log.Warn($"Level template '{path}' cannot be read ({problem}).");
+            Log.Warn($"Level template '{path}' cannot be read ({problem}); it is treated as missing.");
         }
 
         return template;
     }
 
-    /// <summary>Reads template text; null with <paramref name="problem"/> set when it is not a readable template.</summary>
+    /// <summary>
+    /// Reads template text; null with <paramref name="problem"/> set when it is not a template the
+    /// board can deal: the rules of assets/Linkaro/README.md (an even, non-zero number of cells, at
+    /// least one kind, room for the bombs beside the firework tiles), a board of at most
+    /// <see cref="MAX_BOARD_SIDE"/> cells a side, a painted grid whose origin lies within that
+    /// span, and a level time from <see cref="MIN_TIME"/> to <see cref="MAX_TIME"/> seconds.
+    /// </summary>
     public static LinkaroLevelTemplate? Parse(string text, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -113,7 +132,15 @@ public sealed class LinkaroLevelTemplate
             if (root.TryGetProperty(KEY_TILE_MAP, out var map))
             {
                 var rows = map.GetProperty(KEY_ROWS).EnumerateArray().Select(r => r.GetString() ?? string.Empty).ToList();
-                template.tileMap = LinkaroTileMap.FromRows(ReadInt(map, KEY_ORIGIN_X, 0), ReadInt(map, KEY_ORIGIN_Y, 0), rows);
+                var originX = ReadInt(map, KEY_ORIGIN_X, 0);
+                var originY = ReadInt(map, KEY_ORIGIN_Y, 0);
+                problem = PaintedGridProblem(originX, originY, rows);
+                if (problem is not null)
+                {
+                    return null;
+                }
+
+                template.tileMap = LinkaroTileMap.FromRows(originX, originY, rows);
                 template.isTileMapData = true;
             }
 
@@ -129,20 +156,79 @@ public sealed class LinkaroLevelTemplate
                 template.listItemDataOnMap.Add(new ItemData((Config.ITEM_TYPE)value));
             }
 
-            if (template.countBomb < 0 || template.countFirework < 0 || template.levelCol < 0 || template.levelRow < 0)
-            {
-                problem = "a negative count or size";
-                return null;
-            }
-
-            problem = null;
-            return template;
+            problem = Undealable(template);
+            return problem is null ? template : null;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException)
         {
             problem = ex.Message;
             return null;
         }
+    }
+
+    /// <summary>The most cells a board has along either side (the largest shipped board is 12 x 7).</summary>
+    public const int MAX_BOARD_SIDE = 16;
+
+    /// <summary>The shortest and the longest level time a template may set, in seconds.</summary>
+    public const float MIN_TIME = 10f;
+
+    public const float MAX_TIME = 3600f;
+
+    // The board spans the painted cells and grid (0, 0) (see LinkaroBoardDeal.ReadDataTileMap), so
+    // an origin far from the picture would make a board of millions of empty cells.
+    private static string? PaintedGridProblem(int originX, int originY, List<string> rows)
+    {
+        var width = rows.Count == 0 ? 0 : rows.Max(r => r.Length);
+        if (rows.Count > MAX_BOARD_SIDE || width > MAX_BOARD_SIDE)
+        {
+            return FormattableString.Invariant($"the painted grid is {width} x {rows.Count}, more than {MAX_BOARD_SIDE} a side");
+        }
+
+        if (originX < -MAX_BOARD_SIDE || originX > MAX_BOARD_SIDE || originY < -MAX_BOARD_SIDE || originY > MAX_BOARD_SIDE)
+        {
+            return FormattableString.Invariant($"the painted grid's origin ({originX}, {originY}) is far outside its picture");
+        }
+
+        var spanX = Math.Max(originX + width - 1, 0) - Math.Min(originX, 0) + 1;
+        var spanY = Math.Max(originY, 0) - Math.Min(originY - rows.Count + 1, 0) + 1;
+        return spanX > MAX_BOARD_SIDE + 1 || spanY > MAX_BOARD_SIDE + 1
+            ? FormattableString.Invariant($"with its origin at ({originX}, {originY}) the painted grid spans a board of {spanX} x {spanY}")
+            : null;
+    }
+
+    // What keeps a readable template from giving a board a player can play, or null.
+    private static string? Undealable(LinkaroLevelTemplate template)
+    {
+        if (template.countBomb < 0 || template.countFirework < 0 || template.levelCol < 0 || template.levelRow < 0)
+        {
+            return "a negative count or size";
+        }
+
+        if (!template.isTileMapData && (template.levelCol > MAX_BOARD_SIDE || template.levelRow > MAX_BOARD_SIDE))
+        {
+            return FormattableString.Invariant($"the board is {template.levelCol} x {template.levelRow}, more than {MAX_BOARD_SIDE} a side");
+        }
+
+        var cells = template.CellCount;
+        if (cells == 0 || cells % 2 != 0)
+        {
+            return FormattableString.Invariant($"the board has {cells} cells; tiles come in pairs");
+        }
+
+        if (template.listItemDataOnMap.Count == 0)
+        {
+            return "it lists no kinds to deal";
+        }
+
+        if (template.countFirework > cells / 2 || template.countBomb > cells - (2 * template.countFirework))
+        {
+            return FormattableString.Invariant($"{template.countBomb} bombs and {template.countFirework} firework pairs do not fit on {cells} cells");
+        }
+
+        var time = template.configLevelGame.timeLinkaro;
+        return float.IsFinite(time) && time >= MIN_TIME && time <= MAX_TIME
+            ? null
+            : FormattableString.Invariant($"the level time {time} is not {MIN_TIME} to {MAX_TIME} seconds");
     }
 
     private static int ReadInt(JsonElement element, string key, int fallback) =>

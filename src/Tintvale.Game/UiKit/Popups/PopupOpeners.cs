@@ -1,49 +1,53 @@
-using System.Reflection;
+using Tintvale.Game.Menus;
+using Tintvale.Game.Meta;
 
 namespace Tintvale.Game.UiKit.Popups;
 
 /// <summary>
 /// The popups that can be opened by class name: every <see cref="PopupBase"/> of the game with a
-/// method marked <see cref="PopupOpenerAttribute"/>. A new popup joins by marking its opener.
+/// method marked <see cref="PopupOpenerAttribute"/>. The table is written out rather than found
+/// by looking through the game's types, so the natively compiled game (which keeps no list of its
+/// types) opens the same popups; a test keeps the table and the marks in step, so a new popup
+/// joins by marking its opener and naming it here.
 /// </summary>
 public static class PopupOpeners
 {
     /// <summary>The class names of the popups that can be opened, in name order.</summary>
-    public static IReadOnlyList<string> Names => [.. Find().Keys.Order(StringComparer.Ordinal)];
+    public static IReadOnlyList<string> Names => [.. Table().Select(e => e.ClassName).Order(StringComparer.Ordinal)];
+
+    /// <summary>Each popup's class name with its marked opener.</summary>
+    public static IReadOnlyList<(string ClassName, Action Open)> Table() =>
+    [
+        (nameof(BuyItemPopup), BuyItemPopup.Open),
+        (nameof(ChestPopup), ChestPopup.Open),
+        (nameof(FreeItemPopup), FreeItemPopup.Open),
+        (nameof(LevelPopup), LevelPopup.Open),
+        (nameof(LosePopup), LosePopup.Open),
+        (nameof(PausePopup), PausePopup.Open),
+        (nameof(PausePopup2), PausePopup2.Open),
+        (nameof(PiggyBankPopup), PiggyBankPopup.Open),
+        (nameof(RatePopup), RatePopup.Open),
+        (nameof(RewardPopup), RewardPopup.Open),
+        (nameof(SettingPopup), SettingPopup.Open),
+        (nameof(ShopPopup), ShopPopup.Open),
+        (nameof(SortSettingPopup), SortSettingPopup.Open),
+        (nameof(SortShopPopup), SortShopPopup.Open),
+        (nameof(SpinPopup), SpinPopup.Open),
+        (nameof(WinPopup), WinPopup.Open),
+    ];
 
     /// <summary>Opens the popup of class <paramref name="className"/> (exact spelling); answers false when there is none.</summary>
     public static bool TryOpen(string className)
     {
-        if (!Find().TryGetValue(className, out var opener))
+        foreach (var (name, open) in Table())
         {
-            return false;
-        }
-
-        opener.Invoke(null, null);
-        return true;
-    }
-
-    // Read from the game's types each time: asked only by tools, and a table kept here would be
-    // state that outlives a run.
-    private static Dictionary<string, MethodInfo> Find()
-    {
-        var openers = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
-        foreach (var type in typeof(PopupBase).Assembly.GetTypes())
-        {
-            if (!type.IsSubclassOf(typeof(PopupBase)) || type.IsAbstract)
+            if (string.Equals(name, className, StringComparison.Ordinal))
             {
-                continue;
-            }
-
-            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
-            {
-                if (method.GetCustomAttribute<PopupOpenerAttribute>() is not null && method.GetParameters().Length == 0)
-                {
-                    openers[type.Name] = method;
-                }
+                open();
+                return true;
             }
         }
 
-        return openers;
+        return false;
     }
 }
