@@ -111,7 +111,7 @@ measure() {
     shift 4
     local log="$work/$name.log" samples="$work/$name.samples"
     : >"$samples"
-    local start first="" peak=0 c p now acted=0
+    local start first="" peak=0 c p now acted=0 terminated=0
     start=$EPOCHREALTIME
     "$@" >"$log" 2>&1 &
     local pid=$!
@@ -128,6 +128,7 @@ measure() {
         fi
         if awk -v a="$now" -v b="$start" -v s="$seconds" 'BEGIN { exit !(a - b >= s) }'; then
             kill -TERM "$pid" 2>/dev/null || true
+            terminated=1
             break
         fi
         sleep 0.2
@@ -143,10 +144,15 @@ measure() {
         while kill -0 "$pid" 2>/dev/null && ((waited < 50)); do sleep 0.1; waited=$((waited + 1)); done
         kill -0 "$pid" 2>/dev/null && { echo "  $name: still running 10 s after SIGTERM; killed" | tee -a "$work/notes"; kill -KILL "$pid"; }
     fi
-    if ! wait "$pid" && [[ ! -s "$work/notes" ]]; then
-        echo "window-compare: $name did not end cleanly:" >&2
-        tail -n 20 "$log" >&2
-        exit 1
+    local rc=0
+    wait "$pid" || rc=$?
+    if ((rc != 0)); then
+        if ((terminated == 0)); then
+            echo "window-compare: $name ended by itself with exit code $rc:" >&2
+            tail -n 20 "$log" >&2
+            exit 1
+        fi
+        echo "  $name: ended with exit code $rc after SIGTERM" | tee -a "$work/notes"
     fi
     local report frames last
     report=$(sed -n 's/.* \([0-9]*\) frames drawn, the last at \([0-9.]*\) s Unix time.*/\1 \2/p' "$log" | tail -n1)
