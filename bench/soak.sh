@@ -73,6 +73,11 @@ samples="$work/samples.csv"
 runs="$work/runs.csv"
 mkdir -p "$logs" "$data"
 export XDG_STATE_HOME="$work/state" # the game's log goes here, not into the user's folder
+# The player's desktop opens the store link in a browser; here a stand-in opener notes the address.
+mkdir -p "$work/bin"
+printf '#!/bin/sh\nprintf "%%s\\n" "$*" >>"%s"\n' "$work/opened-urls.txt" >"$work/bin/xdg-open"
+chmod +x "$work/bin/xdg-open"
+export PATH="$work/bin:$PATH"
 game_log="$XDG_STATE_HOME/tintvale/tintvale.log"
 echo "t_s,run,game,pid,age_s,rss_kib,hwm_kib,threads,fds" >"$samples"
 echo "run,game,pid,start_unix,end_unix,exit,ending" >"$runs"
@@ -236,6 +241,7 @@ done
 
 echo
 echo "Soak of $(elapsed) s, seed $SEED: $run stretch(es), $clicks held clicks, $escapes Escapes."
+echo "Web addresses handed to the desktop's opener: $(cat "$work/opened-urls.txt" 2>/dev/null | wc -l) (in opened-urls.txt)"
 echo "Scenes loaded (all stretches):"
 cat "$logs"/run-*.log 2>/dev/null | sed -n "s/.*DEBUG Scene '\(.*\)' loaded\./\1/p" | sort | uniq -c | sort -rn | awk '{ printf "  %5d  %s\n", $1, $2 }'
 reached=$(cat "$logs"/run-*.log 2>/dev/null | grep -cE "Scene '(Sort|Linkaro)' loaded" || true)
