@@ -3,16 +3,18 @@
 # the game, started with a fresh data folder in a virtual display, takes random held clicks at
 # random points of its window (mousedown, a short random hold, mouseup), with an occasional
 # Escape, for DURATION seconds. The game runs in stretches of STRETCH seconds, each opened on the
-# other puzzle (water sort first, then tile-connect, and so on) and closed with SIGTERM as a
-# player logging out would; a game that ends by itself is started again on the next puzzle.
-# Every SAMPLE seconds it notes the process's resident memory, its peak, its threads and its open
-# file handles; with dotnet-counters it also notes the managed heap after each collection. The
-# game's log (run with --verbose, so scene loads are logged too) is kept per stretch and searched
-# for exceptions, warnings and errors. The figures are printed at the end; the samples stay in
-# the work folder, which the script names.
+# other puzzle (water sort first, then tile-connect, and so on; FIRST=linkaro swaps them) and
+# closed with SIGTERM as a player logging out would; a game that ends by itself is started again
+# on the next puzzle, with the same data folder, as a player who quits starts it again. Every
+# SAMPLE seconds it notes the process's resident memory, its peak, its threads and its open file
+# handles; with dotnet-counters it also notes the managed heap after each collection. The game's
+# log (run with --verbose, so scene loads are logged too) is kept per stretch and searched for
+# exceptions, warnings and errors. The figures are printed at the end; the samples stay in the
+# work folder, which the script names. The clicks, holds, pauses and Escapes come from SEED.
 #
 #   bench/soak.sh                              # 30 minutes, stretches of 10 minutes, seed 1
 #   DURATION=180 STRETCH=90 SEED=7 bench/soak.sh
+#   DURATION=300 STRETCH=300 FIRST=linkaro bench/soak.sh   # one process, tile-connect first
 #   COUNTERS=off bench/soak.sh                 # resident memory only, no managed heap
 #   WORK=/tmp/my-soak bench/soak.sh            # keep the samples and logs there
 #
@@ -32,6 +34,7 @@ STRETCH=${STRETCH:-600}
 SEED=${SEED:-1}
 SAMPLE=${SAMPLE:-5}
 COUNTERS=${COUNTERS:-auto}
+FIRST=${FIRST:-sort}
 app="$root/src/Tintvale.Desktop/bin/Release/net10.0/Tintvale"
 
 if [[ -z "${TV_SOAK_INNER:-}" ]]; then
@@ -41,6 +44,7 @@ if [[ -z "${TV_SOAK_INNER:-}" ]]; then
     for value in DURATION STRETCH SEED SAMPLE; do
         [[ "${!value}" =~ ^[0-9]+$ ]] || { echo "soak: $value must be a whole number of seconds (got '${!value}')" >&2; exit 1; }
     done
+    [[ "$FIRST" == sort || "$FIRST" == linkaro ]] || { echo "soak: FIRST must be sort or linkaro (got '$FIRST')" >&2; exit 1; }
     ((SAMPLE >= 1 && STRETCH >= 10)) || { echo "soak: SAMPLE must be at least 1 and STRETCH at least 10 seconds" >&2; exit 1; }
     counters=""
     if [[ "$COUNTERS" != off ]]; then
@@ -83,7 +87,7 @@ echo "t_s,run,game,pid,age_s,rss_kib,hwm_kib,threads,fds" >"$samples"
 echo "run,game,pid,start_unix,end_unix,exit,ending" >"$runs"
 heap_source="not sampled"
 [[ -n "$counters" ]] && heap_source="from dotnet-counters"
-echo "Display $DISPLAY; $DURATION s in stretches of $STRETCH s, seed $SEED, a sample every $SAMPLE s; managed heap $heap_source."
+echo "Display $DISPLAY; $DURATION s in stretches of $STRETCH s starting with $FIRST, seed $SEED, a sample every $SAMPLE s; managed heap $heap_source."
 echo "Work folder: $work (samples.csv, runs.csv, heap.csv, logs/)"
 
 # One seeded source for every choice the script makes. Never read $RANDOM in a $(...): the
@@ -113,6 +117,7 @@ clicks=0
 escapes=0
 run=0
 games=(sort linkaro)
+[[ "$FIRST" == linkaro ]] && games=(linkaro sort)
 while (($(elapsed) < DURATION)); do
     run=$((run + 1))
     game=${games[$(((run - 1) % 2))]}
