@@ -20,6 +20,9 @@ internal static class Program
 {
     private const long BudgetBytes = 15L * 1024 * 1024;
 
+    /// <summary>How many times smaller the shop's theme thumbnails are than the backgrounds.</summary>
+    private const int ThumbnailFactor = 4;
+
     /// <summary>The glass tint on bright themes (the game's bright-theme tube colour), for the preview.</summary>
     private static readonly Rgb BrightGlassTint = Rgb.Hex("#6f7fd0");
 
@@ -169,7 +172,12 @@ internal static class Program
         foreach (var (id, _, _) in BackgroundPainter.Themes)
         {
             var theme = id;
-            Add("bg", $"Sort/Bg/{id}", () => BackgroundPainter.Paint(theme));
+            var painted = new Lazy<Canvas>(() => BackgroundPainter.Paint(theme));
+            Add("bg", $"Sort/Bg/{id}", () => painted.Value);
+
+            // The shop shows all eleven at once in cells a sixth of the screen wide: a quarter-size
+            // copy looks the same there and takes a sixteenth of the memory.
+            Add("bg", $"Sort/Bg/Thumb/{id}", () => CanvasOps.Shrink(painted.Value, ThumbnailFactor));
         }
 
         return list;

@@ -74,7 +74,7 @@ public static class SortShopPopupLayout
         shop.scrollRect = pager;
 
         var tubes = SortArt.TubeSkins.Select(s => (s.Id, s.Name, s.Glass)).ToList();
-        var themes = SortArt.Themes.Select(t => (t.Id, t.Name, t.Background)).ToList();
+        var themes = SortArt.Themes.Select(t => (t.Id, t.Name, t.Thumbnail)).ToList();
         shop.listMenuGroups.Add(Page(content, MENUBAR_TYPE.COL, tubes));
         shop.listMenuGroups.Add(Page(content, MENUBAR_TYPE.THEME, themes));
 

@@ -55,7 +55,14 @@ public sealed record SortTubeSkin(
 /// <param name="Name">The theme's name as the skin shop passes it.</param>
 /// <param name="Background">The background image: 1242 × 2208 pixels, the design screen at 100 pixels per unit.</param>
 /// <param name="IsDark">Dark themes draw the level label and the glass white; bright ones tint them.</param>
-public sealed record SortTheme(int Id, string Name, string Background, bool IsDark);
+public sealed record SortTheme(int Id, string Name, string Background, bool IsDark)
+{
+    /// <summary>
+    /// The background at a quarter of its size, for the shop's cells: the shop shows every theme at
+    /// once, and eleven full backgrounds would hold over a hundred megabytes for the rest of the run.
+    /// </summary>
+    public string Thumbnail => Background.Replace("/Bg/", "/Bg/Thumb/", StringComparison.Ordinal);
+}
 
 /// <summary>
 /// The water sort art: resource paths (under the assets folder, without ".png") and the per-skin

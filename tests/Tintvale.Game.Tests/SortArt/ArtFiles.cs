@@ -29,6 +29,7 @@ internal static class ArtFiles
         foreach (var theme in Art.Themes)
         {
             yield return theme.Background;
+            yield return theme.Thumbnail;
         }
 
         foreach (var holder in new[] { typeof(Art), typeof(Art.Common) })

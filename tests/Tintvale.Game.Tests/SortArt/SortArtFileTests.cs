@@ -47,6 +47,7 @@ public sealed class SortArtFileTests
         foreach (var theme in Art.Themes)
         {
             data.Add(theme.Background, Art.BackgroundWidth, Art.BackgroundHeight);
+            data.Add(theme.Thumbnail, Art.BackgroundWidth / 4, Art.BackgroundHeight / 4);
         }
 
         // The segment is scaled to (w, h), so it must be exactly one unit; the wave frames swap in

@@ -151,6 +151,18 @@ public sealed class SortShopPopupTests : SortPlayTestBase
     }
 
     [Fact]
+    public void The_theme_cells_show_quarter_size_pictures_so_the_shop_holds_no_full_backgrounds()
+    {
+        var shop = OpenWithButton();
+        var themes = Page(shop, MENUBAR_TYPE.THEME);
+        var pictures = themes.GameObject.GetComponentsInChildren<Image>(includeInactive: true)
+            .Select(i => i.Sprite?.Texture).OfType<Texture>().Where(t => t.Path?.Contains("/Bg/", StringComparison.Ordinal) == true).Distinct().ToList();
+
+        Assert.Equal(Art.Themes.Count, pictures.Count);
+        Assert.All(pictures, t => Assert.Equal((Art.BackgroundWidth / 4, Art.BackgroundHeight / 4), (t.Width, t.Height)));
+    }
+
+    [Fact]
     public void A_fresh_install_owns_every_tube_and_theme_with_skin_1_chosen_and_unlocking_finds_nothing()
     {
         var shop = OpenWithButton();
