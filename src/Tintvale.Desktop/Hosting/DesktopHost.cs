@@ -31,6 +31,9 @@ internal sealed class DesktopHost
 
     private const float FixedStep = 1f / 60f;
 
+    /// <summary>How often (frames) the host asks the X server whether its window is mapped: a round trip, a quarter of a second.</summary>
+    private const int VisibilityCheckFrames = 15;
+
     /// <summary>When set (to anything), the time of the first drawn frame is written to stderr.</summary>
     private const string FirstFrameStampVariable = "TINTVALE_FIRST_FRAME_STAMP";
 
@@ -299,6 +302,8 @@ internal sealed class DesktopHost
         var wasFocused = false;
         var wasHidden = false;
         using var allocationMeter = FrameAllocationMeter.FromEnvironment(stderr);
+        using var visibility = X11WindowVisibility.TryOpen();
+        var mapped = true;
         while (true)
         {
             var tickStart = clock.Elapsed;
@@ -364,7 +369,12 @@ internal sealed class DesktopHost
             // when the window itself changed (size, focus back, shown again) and may need it.
             var size = (W: window.FramebufferWidth, H: window.FramebufferHeight);
             var focused = window.IsFocused;
-            var hidden = window.IsHidden;
+            if (visibility is not null && frames % VisibilityCheckFrames == 0)
+            {
+                mapped = visibility.IsShown();
+            }
+
+            var hidden = window.IsHidden || !mapped;
             var windowChanged = size != lastSize || (focused && !wasFocused) || (wasHidden && !hidden);
             lastSize = size;
             wasFocused = focused;

@@ -25,7 +25,7 @@ internal sealed class DrawRecorder
     // The window states a replay must open with, as Raylib reports them for the open window.
     private static readonly ConfigFlags[] WindowStates =
     [
-        ConfigFlags.ResizableWindow, ConfigFlags.Msaa4xHint, ConfigFlags.VSyncHint, ConfigFlags.HighDpiWindow,
+        ConfigFlags.ResizableWindow, ConfigFlags.Msaa4xHint, ConfigFlags.VSyncHint, ConfigFlags.HighDpiWindow, ConfigFlags.AlwaysRunWindow,
         ConfigFlags.UndecoratedWindow, ConfigFlags.TransparentWindow, ConfigFlags.TopmostWindow, ConfigFlags.InterlacedHint,
     ];
 

@@ -35,7 +35,11 @@ internal sealed class DesktopWindow : IDisposable
     public static DesktopWindow? Open(WindowPlacement placement, bool verbose, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        // Always run: left to itself the window library would stop the whole loop while the window
+        // is minimised, so the game's clock would stand still and a stop signal would go unheard;
+        // the host draws nothing then and sleeps between frames instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
         {
