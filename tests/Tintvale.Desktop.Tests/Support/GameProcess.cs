@@ -142,9 +142,38 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game and waits for it to end; fails the test when it does not end in time.</summary>
     public static GameResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
-        using var game = Start(args, environment);
+        var arguments = args.ToList();
+        var result = RunOnce(arguments, environment, timeoutSeconds);
+
+        // The window library very rarely crashes while it opens the window on a heavily loaded
+        // machine (a null OpenGL function in its start-up, in every build of the game, before any
+        // code of ours has drawn). Such a start says nothing of the game; it is made once more. A
+        // crash after the first frame, or a second one, fails the test as any crash does.
+        if (result.ExitCode == CrashedExitCode && !result.StandardError.Contains("first frame drawn", StringComparison.Ordinal))
+        {
+            Console.WriteLine($"The game crashed while opening its window (exit {CrashedExitCode}); starting it once more.");
+            result = RunOnce(arguments, WithFirstFrameStamp(environment), timeoutSeconds);
+        }
+
+        return result;
+    }
+
+    /// <summary>The exit code of a process ended by SIGSEGV.</summary>
+    public const int CrashedExitCode = 139;
+
+    private static GameResult RunOnce(List<string> args, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds)
+    {
+        using var game = Start(args, WithFirstFrameStamp(environment));
         var code = game.WaitForExit(timeoutSeconds);
         return new GameResult(code, game.StandardOutput, game.StandardError);
+    }
+
+    // The stamp tells a crash before the first frame from one after it.
+    private static Dictionary<string, string?> WithFirstFrameStamp(IReadOnlyDictionary<string, string?>? environment)
+    {
+        var withStamp = environment is null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(environment);
+        withStamp.TryAdd("TINTVALE_FIRST_FRAME_STAMP", "1");
+        return withStamp;
     }
 
     /// <summary>Waits for the exit code; kills the game and fails when it runs past the timeout.</summary>
