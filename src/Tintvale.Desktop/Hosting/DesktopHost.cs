@@ -484,7 +484,7 @@ internal sealed class DesktopHost
         Log.Error($"The game did not close within {StopGrace.TotalSeconds:0.#} s of {signal}: a frame is stuck. Saving what can be saved and ending.");
         if (watchedSettings is { } settings)
         {
-            var saving = Task.Run(settings.Save);
+            var saving = Task.Run(settings.SaveNow);
             if (!saving.Wait(ForcedSaveWait) || !saving.Result)
             {
                 Log.Error("The player's settings could not all be saved before ending.");
