@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Tintvale.Engine;
+using static Tintvale.Desktop.Window.Xlib;
 
 namespace Tintvale.Desktop.Input;
 
@@ -13,7 +14,6 @@ namespace Tintvale.Desktop.Input;
 /// </summary>
 internal sealed unsafe partial class X11ButtonEvents : IDisposable
 {
-    private const string X11 = "libX11.so.6";
     private const string XInput = "libXi.so.6";
 
     // From the X protocol and XInput 2 headers.
@@ -44,7 +44,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     /// <summary>A listener on the display the window is on; null where there is none to be had (another window system, no XInput 2.1).</summary>
     public static X11ButtonEvents? TryOpen()
     {
-        if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!MayConnect)
         {
             return null;
         }
@@ -131,33 +131,6 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         public int Length;
         public byte* Bits;
     }
-
-    [LibraryImport(X11, EntryPoint = "XOpenDisplay")]
-    private static partial nint OpenDisplay(nint name);
-
-    [LibraryImport(X11, EntryPoint = "XCloseDisplay")]
-    private static partial int CloseDisplay(nint display);
-
-    [LibraryImport(X11, EntryPoint = "XDefaultRootWindow")]
-    private static partial nint DefaultRootWindow(nint display);
-
-    [LibraryImport(X11, EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int QueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [LibraryImport(X11, EntryPoint = "XPending")]
-    private static partial int Pending(nint display);
-
-    [LibraryImport(X11, EntryPoint = "XNextEvent")]
-    private static partial int NextEvent(nint display, byte* ev);
-
-    [LibraryImport(X11, EntryPoint = "XGetEventData")]
-    private static partial int GetEventData(nint display, byte* cookie);
-
-    [LibraryImport(X11, EntryPoint = "XFreeEventData")]
-    private static partial void FreeEventData(nint display, byte* cookie);
-
-    [LibraryImport(X11, EntryPoint = "XFlush")]
-    private static partial int Flush(nint display);
 
     [LibraryImport(XInput, EntryPoint = "XIQueryVersion")]
     private static partial int QueryVersion(nint display, ref int major, ref int minor);

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using Tintvale.Desktop.Startup;
 using Tintvale.Engine;
 
@@ -66,19 +65,20 @@ internal static partial class RendererChoice
     /// <summary><see cref="SoftwareLikely(Func{string, string?}, Func{string, bool})"/> for this process and its display.</summary>
     public static bool SoftwareLikely()
     {
-        var display = OpenDisplay(0);
+        // With no X display to ask (Wayland without X), a graphics card is assumed: the common case.
+        var display = Xlib.MayConnect ? Xlib.OpenDisplay(0) : 0;
         if (display == 0)
         {
-            return false; // no X display to ask (Wayland without X): assume a card, the common case
+            return false;
         }
 
         try
         {
-            return SoftwareLikely(Environment.GetEnvironmentVariable, name => QueryExtension(display, name, out _, out _, out _) != 0);
+            return SoftwareLikely(Environment.GetEnvironmentVariable, name => Xlib.QueryExtension(display, name, out _, out _, out _) != 0);
         }
         finally
         {
-            _ = CloseDisplay(display);
+            _ = Xlib.CloseDisplay(display);
         }
     }
 
@@ -93,11 +93,9 @@ internal static partial class RendererChoice
                 return null;
             }
 
-            using var file = File.OpenRead(path);
-            var buffer = new byte[MaxNameLength + 2];
-            var read = file.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-            var name = Encoding.UTF8.GetString(buffer, 0, read).Trim();
-            if (read > MaxNameLength + 1 || name.Length == 0 || name.Any(char.IsControl))
+            var text = BoundedFile.ReadText(path, MaxNameLength + 1);
+            var name = text?.Trim();
+            if (string.IsNullOrEmpty(name) || name.Any(char.IsControl))
             {
                 Log.Warn($"{path} does not hold a renderer name; it is written again.");
                 return null;
@@ -112,7 +110,7 @@ internal static partial class RendererChoice
         }
     }
 
-    /// <summary>Keeps <paramref name="renderer"/> for the next start; a failure only costs that start a second window.</summary>
+    /// <summary>Keeps <paramref name="renderer"/> for the next start; a failure only leaves the next start to guess.</summary>
     public static void Remember(string dataDirectory, string renderer)
     {
         var path = Path.Combine(dataDirectory, FileName);
@@ -145,13 +143,4 @@ internal static partial class RendererChoice
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GetString(uint name);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
-    private static partial nint OpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-    private static partial int CloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int QueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
 }

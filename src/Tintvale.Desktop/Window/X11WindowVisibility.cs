@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Tintvale.Engine;
+using static Tintvale.Desktop.Window.Xlib;
 
 namespace Tintvale.Desktop.Window;
 
@@ -11,9 +12,8 @@ namespace Tintvale.Desktop.Window;
 /// for its map state. While the window is looked for, X errors (a window closing under the search)
 /// are caught by a handler of ours, put in place only for that and taken away again.
 /// </summary>
-internal sealed unsafe partial class X11WindowVisibility : IDisposable
+internal sealed unsafe class X11WindowVisibility : IDisposable
 {
-    private const string X11 = "libX11.so.6";
     private const int IsViewable = 2;
     private const int MapStateOffset = 92; // in the 64-bit XWindowAttributes
     private const int AttributesSize = 136;
@@ -35,7 +35,7 @@ internal sealed unsafe partial class X11WindowVisibility : IDisposable
     /// <summary>A watcher on the display the window is on; null where there is none (another window system).</summary>
     public static X11WindowVisibility? TryOpen()
     {
-        if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!MayConnect)
         {
             return null;
         }
@@ -166,36 +166,4 @@ internal sealed unsafe partial class X11WindowVisibility : IDisposable
             _ = Free(data);
         }
     }
-
-    [LibraryImport(X11, EntryPoint = "XOpenDisplay")]
-    private static partial nint OpenDisplay(nint name);
-
-    [LibraryImport(X11, EntryPoint = "XCloseDisplay")]
-    private static partial int CloseDisplay(nint display);
-
-    [LibraryImport(X11, EntryPoint = "XDefaultRootWindow")]
-    private static partial nint DefaultRootWindow(nint display);
-
-    [LibraryImport(X11, EntryPoint = "XInternAtom", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint InternAtom(nint display, string name, int onlyIfExists);
-
-    [LibraryImport(X11, EntryPoint = "XQueryTree")]
-    private static partial int QueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);
-
-    [LibraryImport(X11, EntryPoint = "XGetWindowProperty")]
-    private static partial int GetWindowProperty(
-        nint display, nint window, nint property, long offset, long length, int delete, nint requestedType,
-        out nint actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out nint data);
-
-    [LibraryImport(X11, EntryPoint = "XGetWindowAttributes")]
-    private static partial int GetWindowAttributes(nint display, nint window, byte* attributes);
-
-    [LibraryImport(X11, EntryPoint = "XFree")]
-    private static partial int Free(nint data);
-
-    [LibraryImport(X11, EntryPoint = "XSync")]
-    private static partial int Sync(nint display, int discard);
-
-    [LibraryImport(X11, EntryPoint = "XSetErrorHandler")]
-    private static partial nint SetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }
